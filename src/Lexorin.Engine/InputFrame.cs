@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Lexorin.Engine;
+
+public enum Key { Space, Delete, Backspace, Escape, Enter }
+
+/// <summary>
+/// What the backend saw in one frame. Pointer positions are in scene space: origin at the
+/// screen centre, x right, y up, one unit per pixel. Reused from frame to frame.
+/// </summary>
+public sealed class InputFrame
+{
+    readonly List<Key> keysDown = new();
+    readonly List<Key> keysReleased = new();
+    readonly System.Text.StringBuilder typed = new();
+
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+    public float DeltaTime { get; set; }
+
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerWentDown { get; set; }
+    public Vector2 PointerDownPosition { get; set; }
+    public bool PointerWentUp { get; set; }
+    public Vector2 PointerUpPosition { get; set; }
+
+    public IReadOnlyList<Key> KeysDown => keysDown;
+    public IReadOnlyList<Key> KeysReleased => keysReleased;
+    public System.Text.StringBuilder TypedText => typed;
+
+    public bool KeyWentDown(Key key) => keysDown.Contains(key);
+    public bool KeyWasReleased(Key key) => keysReleased.Contains(key);
+
+    public void PressKey(Key key) => keysDown.Add(key);
+    public void ReleaseKey(Key key) => keysReleased.Add(key);
+    public void Type(char c) => typed.Append(c);
+
+    public void PointerDown(Vector2 at)
+    {
+        PointerWentDown = true;
+        PointerDownPosition = at;
+        PointerPosition = at;
+    }
+
+    public void PointerUp(Vector2 at)
+    {
+        PointerWentUp = true;
+        PointerUpPosition = at;
+        PointerPosition = at;
+    }
+
+    /// <summary>Clears the events of the frame; the screen size and pointer position stay.</summary>
+    public void ClearEvents()
+    {
+        keysDown.Clear();
+        keysReleased.Clear();
+        typed.Clear();
+        PointerWentDown = false;
+        PointerWentUp = false;
+    }
+}
