@@ -1,0 +1,30 @@
+using System.Text.Json.Serialization;
+
+namespace Lexorin.Server;
+
+/// <summary>Level-version reply: {"mt":"flv","ver":"2"}.</summary>
+public sealed record LevelVersionReply([property: JsonPropertyName("ver")] string Version)
+{
+    [JsonPropertyName("mt"), JsonPropertyOrder(-1)] public string MessageType => "flv";
+}
+
+/// <summary>Other-games reply: {"mt":"gog","ogs":[...]}.</summary>
+public sealed record OurGamesReply([property: JsonPropertyName("ogs")] IReadOnlyList<OurGame> Games)
+{
+    [JsonPropertyName("mt"), JsonPropertyOrder(-1)] public string MessageType => "gog";
+}
+
+/// <summary>One of the maker's other games, entered "w" times in the game's weighted list.</summary>
+public sealed record OurGame(
+    [property: JsonPropertyName("w")] int Weight,
+    [property: JsonPropertyName("id_ggp")] string GooglePlayId,
+    [property: JsonPropertyName("id_amz")] string AmazonId);
+
+/// <summary>
+/// Refusal with a type the game does not accept as a good reply, so it keeps what it has
+/// (the shipped levels, the default games list).
+/// </summary>
+public sealed record ErrorReply([property: JsonPropertyName("err")] string Error)
+{
+    [JsonPropertyName("mt"), JsonPropertyOrder(-1)] public string MessageType => "err";
+}
