@@ -1,0 +1,35 @@
+namespace Lexorin.LevelTool.Generation;
+
+/// <summary>Fills a tray with decoy letters that do not let the player spell a second fitting answer.</summary>
+public static class TrayBuilder
+{
+    /// <summary>Rough letter frequencies of English text, so decoys look like ordinary words' letters.</summary>
+    private const string DecoyPool =
+        "EEEEEEEEEEEETTTTTTTTTAAAAAAAAOOOOOOOIIIIIIINNNNNNNSSSSSSRRRRRRHHHHHLLLLDDDDCCCUUUMMMFFPPGGWWYYBBVKXJQZ";
+    private const int MaxCopiesOfLetter = 3;
+    private const int Attempts = 500;
+
+    /// <summary>The tray, shuffled, and whether some blocked word could still be spelled from it.</summary>
+    public static (string Tray, bool Clean) Build(string answer, IReadOnlyCollection<string> blocked, Random random)
+    {
+        var best = "";
+        for (var attempt = 0; attempt < Attempts; attempt++)
+        {
+            var letters = answer.ToList();
+            while (letters.Count < LevelValidator.TrayLength)
+            {
+                var letter = DecoyPool[random.Next(DecoyPool.Length)];
+                if (letters.Count(c => c == letter) < MaxCopiesOfLetter)
+                    letters.Add(letter);
+            }
+            var tray = string.Concat(letters.OrderBy(_ => random.Next()));
+            if (best.Length == 0)
+                best = tray;
+            if (!blocked.Any(word => CanSpell(word, tray)))
+                return (tray, true);
+        }
+        return (best, false);
+    }
+
+    public static bool CanSpell(string word, string tray) => !LevelValidator.MissingLetters(word, tray).Any();
+}

@@ -1,0 +1,19 @@
+namespace Lexorin.LevelTool;
+
+/// <summary>One clue line: the text before the gap and the text after it.</summary>
+public sealed record ClueLine(string Prefix, string Suffix);
+
+/// <summary>A playable level as the game reads it from the level file.</summary>
+public sealed record LevelRecord(string Ans, string Avc, IReadOnlyList<ClueLine> Lines, IReadOnlyList<string> Solves)
+{
+    /// <summary>Separator characters of "ans" that are not letters to enter.</summary>
+    public const string AnswerSeparators = "|- ";
+
+    public string AnswerLetters => Strip(Ans, AnswerSeparators);
+
+    public static string Strip(string text, string characters) =>
+        string.Concat(text.Where(c => !characters.Contains(c)));
+
+    /// <summary>A phrase with spaces and hyphens aside, the form in which two phrases count as the same.</summary>
+    public static string PhraseKey(string phrase) => Strip(phrase, " -").ToUpperInvariant();
+}

@@ -1,0 +1,35 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Lexorin.LevelTool;
+
+/// <summary>Summarises a level file: answer lengths and the difficulty measure along the file.</summary>
+public static class LevelStats
+{
+    private const int BlockSize = 25;
+
+    public static string Describe(string json)
+    {
+        using var document = JsonDocument.Parse(json);
+        var levels = document.RootElement.GetProperty("levels").EnumerateArray().Skip(1).ToList();
+        var answers = levels.Select(l => LevelRecord.Strip(l.GetProperty("ans").GetString() ?? "", LevelRecord.AnswerSeparators)).ToList();
+        // Files without the generator's "diff" key fall back to answer length, the one measure the file itself holds.
+        var difficulty = levels.Select((l, i) => l.TryGetProperty("diff", out var d) && d.ValueKind == JsonValueKind.Number
+            ? d.GetDouble() : answers[i].Length).ToList();
+
+        var text = new StringBuilder();
+        text.AppendLine($"levels: {levels.Count}");
+        text.AppendLine($"answer length: min {answers.Min(a => a.Length)}, mean {answers.Average(a => a.Length):0.00}, max {answers.Max(a => a.Length)}");
+        text.AppendLine("levels per answer length:");
+        foreach (var group in answers.GroupBy(a => a.Length).OrderBy(g => g.Key))
+            text.AppendLine($"  {group.Key} letters: {group.Count()}");
+        text.AppendLine($"difficulty along the file (mean per block of {BlockSize}; length letters + up to 2 for rarity):");
+        for (var start = 0; start < levels.Count; start += BlockSize)
+        {
+            var block = difficulty.Skip(start).Take(BlockSize).ToList();
+            var lengths = answers.Skip(start).Take(BlockSize).Average(a => a.Length);
+            text.AppendLine($"  levels {start + 1,3}-{start + block.Count,3}: difficulty {block.Average():0.00} (min {block.Min():0.00}, max {block.Max():0.00}), mean length {lengths:0.00}");
+        }
+        return text.ToString();
+    }
+}
