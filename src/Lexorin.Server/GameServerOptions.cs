@@ -4,7 +4,7 @@ using System.Net;
 namespace Lexorin.Server;
 
 /// <summary>Where the server listens and which files it serves.</summary>
-public sealed class GameServerOptions
+public sealed record GameServerOptions
 {
     public const int DefaultPort = 5080;
 

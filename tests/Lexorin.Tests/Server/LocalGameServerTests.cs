@@ -1,0 +1,58 @@
+using System.Net;
+using Lexorin.Server;
+using Microsoft.Extensions.Configuration;
+using static Lexorin.Tests.Server.ServerTestKit;
+
+namespace Lexorin.Tests.Server;
+
+public sealed class LocalGameServerTests
+{
+    [Fact]
+    public async Task CannedReplyReplacesTheRealOneAndStopRefusesConnections()
+    {
+        using var folder = new TempFolder();
+        folder.Write("levels-1.json", "{}");
+        var server = await LocalGameServer.StartAsync(folder.Path);
+        server.RespondWith("/vopsel_levels_version", 200, "not json", "text/plain");
+
+        var response = await PostForm(server.BaseUrl + "/vopsel_levels_version", ("gid", "20"));
+
+        Assert.Equal("not json", await response.Content.ReadAsStringAsync());
+        var request = Assert.Single(server.Requests);
+        Assert.Equal(("POST", "/vopsel_levels_version", "20"), (request.Method, request.Path, request.Form["gid"]));
+        Assert.StartsWith("http://127.0.0.1:", server.BaseUrl);
+
+        await server.StopAsync();
+        await Assert.ThrowsAsync<HttpRequestException>(() => Http.GetAsync(server.BaseUrl + "/get_our_games"));
+        server.Stop();
+    }
+
+    [Fact]
+    public void OptionsComeFromConfigurationKeys()
+    {
+        var config = new ConfigurationBuilder()
+            .AddCommandLine(["--port", "6123", "--levels", "some/levels", "--games", "g.json", "--host", "0.0.0.0"])
+            .Build();
+
+        var options = GameServerOptions.FromConfiguration(config);
+
+        Assert.Equal(6123, options.Port);
+        Assert.Equal(IPAddress.Any, options.BindAddress);
+        Assert.Equal(Path.GetFullPath("some/levels"), options.LevelsDirectory);
+        Assert.Equal(Path.GetFullPath("g.json"), options.GamesFile);
+        var defaults = GameServerOptions.FromConfiguration(new ConfigurationBuilder().Build());
+        Assert.Equal((IPAddress.Loopback, GameServerOptions.DefaultPort), (defaults.BindAddress, defaults.Port));
+    }
+
+    [Theory]
+    [InlineData("port", "abc")]
+    [InlineData("port", "-1")]
+    [InlineData("port", "65536")]
+    [InlineData("host", "localhost:80")]
+    public void UnusableOptionValuesAreRefused(string key, string value)
+    {
+        var config = new ConfigurationBuilder().AddInMemoryCollection([KeyValuePair.Create(key, (string?)value)]).Build();
+
+        Assert.Throws<ArgumentException>(() => GameServerOptions.FromConfiguration(config));
+    }
+}
