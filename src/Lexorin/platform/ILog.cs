@@ -1,0 +1,6 @@
+namespace Lexorin.Platform;
+
+public interface ILog
+{
+    void Line(string text);
+}

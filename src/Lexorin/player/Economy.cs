@@ -1,0 +1,105 @@
+namespace Lexorin;
+
+/// <summary>How gold is spent and earned and how progress advances.</summary>
+public sealed partial class Player
+{
+    public const int ArcadeWinGold = 4;
+    public const int FreeCoinsGold = 60;
+    const int LargestAdsCounter = 5;
+
+    public bool CanUseBooster(int boosterType) =>
+        boosterType is >= BoosterType.Reveal and <= BoosterType.ShowPicture2 &&
+        _gold > BoosterType.Cost(boosterType) - 1;
+
+    public void UseBooster(int hintType, int gameMode)
+    {
+        if (gameMode is GameMode.Arcade or GameMode.Random)
+        {
+            bool arcade = gameMode == GameMode.Arcade;
+            if (hintType == BoosterType.Bomb)
+            {
+                if (arcade) _currentArcadeBombCount++; else _currentRandomBombCount++;
+                _gold -= BoosterType.Cost(BoosterType.Bomb);
+            }
+            else if (hintType == BoosterType.Reveal)
+            {
+                if (arcade) _currentArcadeRevealCount++; else _currentRandomRevealCount++;
+                _gold -= BoosterType.Cost(BoosterType.Reveal);
+            }
+        }
+        saveStates();
+        UpdateGoldToListeners();
+    }
+
+    public void BuySubLevel(int gameMode, int subLevel)
+    {
+        if (gameMode == GameMode.Random) _currentRandomSubLevel = subLevel;
+        else if (gameMode == GameMode.Arcade) _currentArcadeSubLevel = subLevel;
+        _gold -= BoosterType.Cost(BoosterType.ShowPicture1);
+        saveStates();
+        UpdateGoldToListeners();
+    }
+
+    public void SkipLevel(int gameMode, int characterCount)
+    {
+        _gold -= BoosterType.Cost(BoosterType.Skip);
+        saveStates();
+        UpdateGoldToListeners();
+    }
+
+    public void wonArcade()
+    {
+        AnalyticsEvents.Send("passLevel", () =>
+        [
+            new("passedLevel", _currentArcadeLevel),
+            new("usedReveal", _currentArcadeRevealCount),
+            new("usedBomb", _currentArcadeBombCount),
+            new("remainingGold", _gold),
+        ]);
+        _gold += ArcadeWinGold;
+        _score += 1;
+        _currentArcadeLevel += 1;
+        _currentArcadeSubLevel = 0;
+        _currentArcadeBombCount = 0;
+        _currentArcadeRevealCount = 0;
+        saveStates();
+        UpdateGoldToListeners();
+    }
+
+    public int startRandomLevel()
+    {
+        float r = Services.Random.Value();
+        int n = Math.Min(_currentArcadeLevel, WebLevel.GetSingleton().getNumberOfAvailableLevels());
+        _currentRandomSubLevel = 0;
+        _currentRandomBombCount = 0;
+        _currentRandomRevealCount = 0;
+        // The clamp guards against single-precision rounding of r * n up to n.
+        _currentRandomLevel = Math.Clamp((int)(r * n), 0, Math.Max(n - 1, 0)) + 1;
+        saveStates();
+        return _currentRandomLevel;
+    }
+
+    public void ResetArcadeProgress()
+    {
+        _currentArcadeLevel = 1;
+        _currentArcadeSubLevel = 0;
+        _currentArcadeBombCount = 0;
+        _currentArcadeRevealCount = 0;
+        saveStates();
+    }
+
+    public void SaveRateMode(int inrateMode)
+    {
+        _rateMode = inrateMode;
+        saveStates();
+    }
+
+    public void ClaimFreeCoins()
+    {
+        _gold += FreeCoinsGold;
+        _freeGoldRegenCounter = EpochMilliseconds() + _adsCounter * 60000L;
+        _adsCounter = Math.Min(_adsCounter + 1, LargestAdsCounter);
+        saveStates();
+        UpdateGoldToListeners();
+    }
+}
