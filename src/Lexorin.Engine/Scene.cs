@@ -102,10 +102,16 @@ public sealed class Scene
         RunBehaviours();
         Coroutines.Advance(Time);
         Tweens.Advance(Time);
-        Fades.RemoveAll(f => !f.AdvanceFade(Time));
+        AdvanceFades();
         foreach (var e in emitters)
             if (!e.Owner.IsDestroyed) e.Advance(Time, Random);
         FlushDestroyed();
+    }
+
+    void AdvanceFades()
+    {
+        for (int i = Fades.Count - 1; i >= 0; i--)
+            if (!Fades[i].AdvanceFade(Time)) Fades.RemoveAt(i);
     }
 
     public void Draw(IDrawSink sink) => drawing.Draw(roots, sink);
