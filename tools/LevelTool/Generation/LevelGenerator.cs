@@ -106,12 +106,10 @@ public sealed class LevelGenerator(WordNetLexicon lexicon, PhraseFinder finder)
     public List<GeneratedLevel> Build(IReadOnlyList<LevelCandidate> candidates, int count)
     {
         var ranked = Rank(candidates).Take(count).ToList();
-        var answers = ranked.Select(r => r.Candidate.Answer).ToList();
         var levels = new List<GeneratedLevel>();
         foreach (var (candidate, difficulty) in ranked)
         {
             var blocked = RivalWords(candidate);
-            blocked.UnionWith(answers.Where(a => a.Length == candidate.Answer.Length && a != candidate.Answer));
             string tray;
             if (candidate.FixedTray is { } fixedTray)
             {
