@@ -3,6 +3,8 @@ namespace Lexorin.LevelTool.Generation;
 /// <summary>One way an answer word sits in a known phrase: the clue line around the gap and how familiar the phrase is.</summary>
 public sealed record PhraseUse(string Answer, string Prefix, string Suffix, string Solve, double Familiarity, string Source)
 {
+    private const int MinCompoundPart = 3;
+
     /// <summary>The clue as the board shows it, the same for "SNOW WHITE" and "SNOWWHITE".</summary>
     public string Context => ContextOf(Prefix, Suffix);
 
@@ -42,9 +44,11 @@ public sealed record PhraseUse(string Answer, string Prefix, string Suffix, stri
         position = 0;
         foreach (var word in words)
         {
-            if (word.Length > answer.Length && word.StartsWith(answer, StringComparison.Ordinal))
+            // The rest of a closed compound must be a word of its own, so "PIGGY" is no "PIG" + "GY".
+            var longEnough = word.Length >= answer.Length + MinCompoundPart;
+            if (longEnough && word.StartsWith(answer, StringComparison.Ordinal))
                 return position;
-            if (word.Length > answer.Length && word.EndsWith(answer, StringComparison.Ordinal))
+            if (longEnough && word.EndsWith(answer, StringComparison.Ordinal))
                 return position + word.Length - answer.Length;
             position += word.Length + 1;
         }
