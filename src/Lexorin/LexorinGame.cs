@@ -11,15 +11,8 @@ public static class LexorinGame
         // The player record loads before any screen controller starts.
         scene.Create("Player").AddComponent<Player>();
         var director = scene.Create("AppDirector");
-        var gameplay = scene.HasTemplate("GamePlayScene") ? scene.Instantiate("GamePlayScene") : NewGamePlayObject(scene);
+        var gameplay = scene.Instantiate("GamePlayScene");
         gameplay.SetParent(director);
         return director.AddComponent(new AppDirector { gamePlayScene = gameplay });
-    }
-
-    static DisplayObject NewGamePlayObject(Scene scene)
-    {
-        var o = scene.Create("GamePlayScene");
-        o.AddComponent<GamePlayScene>();
-        return o;
     }
 }

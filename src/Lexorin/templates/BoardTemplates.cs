@@ -1,10 +1,143 @@
+using System.Numerics;
 using Lexorin.Engine;
 
 namespace Lexorin;
 
-public static class BoardTemplates
+/// <summary>The board's pieces: slots, clue panels, tray letters, solved-phrase rows and the stars.</summary>
+public static partial class BoardTemplates
 {
+    public const float SlotHeight = 124;
+    public const float QuestionFontSize = 60;
+    /// <summary>Room on each side of a clue panel's text.</summary>
+    public const float PanelPadding = 30;
+    const string Capitals = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
+    const float SlotRadius = 20;
+    const float TileWidth = 164, TileHeight = 172;
+
+    // The board's own shades, between the backdrop blues of the palette.
+    static readonly Rgba SocketFill = Rgba.Hex("#161948");
+    static readonly Rgba SocketEdge = new(1, 1, 1, 0.2f);
+    static readonly Rgba FilledTop = Rgba.Hex("#3A3FA0");
+    static readonly Rgba FilledBottom = Rgba.Hex("#2A2E82");
+    static readonly Rgba FilledEdge = new(1, 1, 1, 0.8f);
+    static readonly Rgba RevealedTop = Rgba.Hex("#F0A11E");
+    static readonly Rgba RevealedBottom = Rgba.Hex("#C8740C");
+    static readonly Rgba TileTop = Rgba.Hex("#9A66FF");
+    static readonly Rgba TileBottom = Rgba.Hex("#7443E0");
+    static readonly Rgba TileBase = Rgba.Hex("#4B2699");
+    static readonly Rgba TraySocket = new(0, 0, 0.08f, 0.35f);
+    static readonly Rgba PanelStripe = new(0, 0, 0.1f, 0.18f);
+
     public static void Register(Scene scene)
     {
+        scene.RegisterTemplate("AnswerSlot", BuildAnswerSlot);
+        for (int n = 1; n <= QuestionLine.LongestPanel; n++)
+        {
+            int letters = n;
+            scene.RegisterTemplate("QuestionPart" + n, s => BuildQuestionPart(s, letters));
+        }
+        scene.RegisterTemplate("QuestionText", BuildQuestionText);
+        scene.RegisterTemplate("CharacterButton", BuildCharacterButton);
+        scene.RegisterTemplate("EndGameAnswer", BuildEndGameAnswer);
+        scene.RegisterTemplate("StarsYellow", BuildStarsYellow);
+        scene.RegisterTemplate("GamePlayScene", BuildGamePlayScene);
+    }
+
+    /// <summary>
+    /// A clue panel's width for a text of <paramref name="letters"/> characters: the average
+    /// capital's width at the panel's font size, measured as the backend draws it, plus padding.
+    /// </summary>
+    public static float PanelWidth(Scene scene, int letters)
+    {
+        float perLetter = scene.TextMeasurer.Width(Capitals, QuestionFontSize, FontFace.Regular) / Capitals.Length;
+        return MathF.Ceiling(perLetter * letters + 2 * PanelPadding);
+    }
+
+    static DisplayObject BuildAnswerSlot(Scene scene)
+    {
+        var root = scene.Create("AnswerSlot");
+        root.Size = new Vector2(QuestionLine.SlotWidth, SlotHeight);
+        // Seen only when a booster revealed the letter: the two faces above are both hidden then.
+        var plate = Ui.Panel(Ui.Node(scene, "RevealedPlate", root), QuestionLine.SlotWidth, SlotHeight, RevealedTop, SlotRadius);
+        plate.BottomColor = RevealedBottom;
+        var empty = Ui.Node(scene, "EmptySlot", root);
+        var socket = Ui.Panel(empty, QuestionLine.SlotWidth, SlotHeight, SocketFill, SlotRadius);
+        socket.OutlineWidth = 3;
+        socket.OutlineColor = SocketEdge;
+        var filled = Ui.Node(scene, "FilledSlot", root);
+        var face = Ui.Panel(filled, QuestionLine.SlotWidth, SlotHeight, FilledTop, SlotRadius, pressable: true);
+        face.BottomColor = FilledBottom;
+        face.OutlineWidth = 4;
+        face.OutlineColor = FilledEdge;
+        var press = filled.AddComponent(new Button());
+        var letter = Ui.Label(scene, root, "CharacterText", "", 84, Palette.OnDark, QuestionLine.SlotWidth, SlotHeight);
+        var slot = root.AddComponent(new AnswerSlot { emptySlot = empty, filledSlot = filled, characterText = letter });
+        press.Clicked += slot.OnButtonPressed;
+        return root;
+    }
+
+    static DisplayObject BuildQuestionPart(Scene scene, int letters)
+    {
+        var root = scene.Create("QuestionPart" + letters);
+        float width = PanelWidth(scene, letters);
+        Ui.Panel(root, width, SlotHeight, Rgba.White, SlotRadius);
+        var stripe = Ui.Node(scene, "Shade", root, 0, -SlotHeight * 0.5f + 6);
+        Ui.Panel(stripe, width - SlotRadius, 12, PanelStripe, 6);
+        return root;
+    }
+
+    static DisplayObject BuildQuestionText(Scene scene)
+    {
+        var root = scene.Create("QuestionText");
+        // Wide enough that a text longer than its panel still shows whole, centred on the panel.
+        root.Size = new Vector2(2000, SlotHeight);
+        root.AddComponent(new Text { FontSize = QuestionFontSize, Color = Palette.OnDark });
+        return root;
+    }
+
+    static DisplayObject BuildCharacterButton(Scene scene)
+    {
+        var root = scene.Create("CharacterButton");
+        root.Size = new Vector2(TileWidth, TileHeight);
+        var socketNode = Ui.Node(scene, "BackgroundEmpty", root, 0, -5);
+        var socket = Ui.Panel(socketNode, TileWidth - 12, TileHeight - 12, TraySocket, 34);
+        socket.OutlineWidth = 3;
+        socket.OutlineColor = SocketEdge;
+        // The letter lies on the face, so a used or bombed button shows a bare socket and takes no press.
+        var face = Ui.RaisedButton(scene, root, "Background", TileWidth, TileHeight, TileTop, TileBase);
+        face.Owner.Find("Face")!.GetRequired<Image>().BottomColor = TileBottom;
+        var letter = Ui.Label(scene, face.Owner, "CharacterText", "", 104, Palette.OnDark, TileWidth, TileHeight);
+        var button = root.AddComponent(new CharacterButton
+        {
+            characterText = letter, background = face.Owner, backgroundEmpty = socketNode,
+        });
+        face.Clicked += button.OnButtonPressed;
+        return root;
+    }
+
+    static DisplayObject BuildEndGameAnswer(Scene scene)
+    {
+        const float buttonSize = 96;
+        var root = scene.Create("EndGameAnswer");
+        var search = Ui.Node(scene, "GoogleButton", root, buttonSize * 0.5f, 0);
+        var disc = Ui.Panel(search, buttonSize, buttonSize, Palette.Secondary, 0, pressable: true);
+        disc.Shape = ShapeKind.Ellipse;
+        Ui.Icon(scene, search, Icons.Search, 46, Palette.OnDark);
+        var url = search.AddComponent(new UrlButton());
+        var text = Ui.Label(scene, root, "AnswerText", "", 84, Palette.Ink, 1400, 110, 120 + 700, 0, TextAlign.Left);
+        var row = root.AddComponent(new EndGameAnswer { answerText = text, googleButton = url });
+        url.OnPress += row.OnGoogleButtonPressed;
+        return root;
+    }
+
+    static DisplayObject BuildStarsYellow(Scene scene)
+    {
+        var root = scene.Create("StarsYellow");
+        root.AddComponent(new ParticleEmitter
+        {
+            Color = Palette.Gold, BurstCount = 40, Duration = 0.6f, Lifetime = 1.5f,
+            Speed = 1000, Gravity = -1400, ParticleShape = ShapeKind.Star,
+        });
+        return root;
     }
 }

@@ -1,0 +1,32 @@
+using Lexorin.Engine;
+
+namespace Lexorin;
+
+/// <summary>One solved phrase on the win screen, with a button that looks up its meaning.</summary>
+public sealed class EndGameAnswer : Behaviour
+{
+    public Text answerText = null!;
+    public UrlButton googleButton = null!;
+    public string answerString = "";
+
+    public void InitWithAnswerString(string inanswerString)
+    {
+        answerString = inanswerString;
+        Services.Log.Line("answerString: " + inanswerString);
+        answerText.Content = inanswerString;
+        googleButton.SetUrl(DefineSearchUrl(inanswerString));
+    }
+
+    /// <summary>
+    /// The phrase is lower-cased and its spaces become "+", and every word is percent-encoded,
+    /// so a downloaded phrase cannot add a fragment, a query or a scheme of its own.
+    /// </summary>
+    public static string DefineSearchUrl(string phrase)
+    {
+        var words = phrase.ToLowerInvariant().Split(' ');
+        for (int i = 0; i < words.Length; i++) words[i] = Uri.EscapeDataString(words[i]);
+        return GameConfig.WebSearchUrl + "#q=define+" + string.Join("+", words);
+    }
+
+    public void OnGoogleButtonPressed() => Scene.FindObjectOfType<AppDirector>()?.PlaySfx("place", 1);
+}
