@@ -1,4 +1,5 @@
 using Lexorin.Engine;
+using Lexorin.Platform;
 
 namespace Lexorin;
 
@@ -10,30 +11,51 @@ public sealed partial class AppDirector : Behaviour
         correctSound = "correct", dialogInSound = "dialog-in", dialogOutSound = "dialog-out";
     public DisplayObject? topBar, loadingScene, mainMenuScene, dialogCover;
     public DisplayObject? currentScene, currentDialog;
+    public IAudio? source;
 
-    public void ShowLoadingScene(string textString) { }
-    public void HideLoadingScene() { }
-    public void FinishMobileLoading() { }
-    public void GoToMainMenuScene(bool animateFromBeginning) { }
-    public void GoToGamePlayScene(int gameMode) { }
-    public void GoToGamePlaySceneForReal(int gameMode) { }
-    public bool ReachLastArcadeLevel() => false;
-    public void ResetArcadeProgress() { }
-    public void UpdateSize() { }
+    Player Player => Scene.FindObjectOfType<Player>() ?? throw new InvalidOperationException("the scene has no Player");
+    GamePlayScene GamePlay => gamePlayScene.GetRequired<GamePlayScene>();
 
-    public void OpenSettingsDialog() { }
-    public void OpenCoinDialog() { }
-    public void OpenHintsDialog(int availableBombs, bool picture1CanBeShown, bool picture2CanBeShown) { }
-    public void OpenRateDialog() { }
-    public void OpenLastLevelDialog() { }
-    public void OpenConfirmResetDialog() { }
-    public void OpenGiftFeedbackDialog(int earnedGold) { }
-    public void CloseDialog() { }
+    public override void Awake() => GlobalState.CheckOrientation(Scene.ScreenWidth, Scene.ScreenHeight);
 
-    public void PlaySfx(string sfxName, float soundWeight) { }
+    public override void Start()
+    {
+        if (AnalyticsEvents.Enabled) Services.Log.Line("Have fun");
+        AdsHelper.GetSingleton();
+        Owner.Name = "AppDirectorInternal";
+        source = Services.Audio;
+        if (Services.Preferences.GetInt("mute") == 1) source.MasterVolume = 0;
 
-    public void GoToOurGameRandomly() { }
-    public void ShareLevel(int shareLevel) { }
-    public void InviteFacebookFriends() { }
-    public void ClaimFreeCoins() { }
+        mainMenuScene = AddScreen("MainMenuScene");
+        mainMenuScene.SetAsFirstSibling();
+        mainMenuScene.Hide();
+        gamePlayScene.Hide();
+        topBar = AddScreen("TopBar");
+        loadingScene = AddScreen("LoadingScene");
+        loadingScene.Hide();
+        dialogCover = AddScreen("DialogCover");
+        dialogCover.Hide();
+
+        ShowLoadingScene("Loading...");
+        if (ourGameIds.Count == 0) FillDefaultOurGames();
+        if (GameConfig.NeedOnlineLevelFile && levelFileVersion.Length == 0) GetFileVersion();
+        GetOurGames();
+    }
+
+    /// <summary>A child made from a template, in front of the children so far.</summary>
+    DisplayObject AddScreen(string template)
+    {
+        var screen = Scene.Instantiate(template);
+        screen.SetParent(Owner);
+        screen.SetAsLastSibling();
+        return screen;
+    }
+
+    /// <summary>The per-frame step: size polling, then the keys and the typed letters.</summary>
+    public override void Update()
+    {
+        PollScreenSize();
+        HandleKeys();
+        HandleTypedCharacters();
+    }
 }

@@ -47,32 +47,14 @@ public sealed class WebLevel
     public string getSuffixOfLevelAtIndex(int levelId, int lineIndex) => LinePart(levelId, lineIndex, 1);
 
     public string getSolveOfLevelAtIndex(int levelId, int lineIndex) =>
-        TextOf(Element(Level(levelId)?["solves"], lineIndex));
+        JsonText.Of(JsonText.Element(Level(levelId)?["solves"], lineIndex));
 
     string LinePart(int levelId, int lineIndex, int part) =>
-        TextOf(Element(Element(Level(levelId)?["lines"], lineIndex), part)).Replace("#", "");
+        JsonText.Of(JsonText.Element(JsonText.Element(Level(levelId)?["lines"], lineIndex), part)).Replace("#", "");
 
-    string Read(int levelId, string key) => TextOf(Level(levelId)?[key]);
+    string Read(int levelId, string key) => JsonText.Of(Level(levelId)?[key]);
 
-    JsonObject? Level(int levelId) =>
-        levelId >= 0 && levelId < levels.Count ? levels[levelId] as JsonObject : null;
+    JsonObject? Level(int levelId) => JsonText.Element(levels, levelId) as JsonObject;
 
-    static JsonNode? Element(JsonNode? node, int index) =>
-        node is JsonArray array && index >= 0 && index < array.Count ? array[index] : null;
-
-    /// <summary>Every value reads as text; anything missing or not a string scalar reads as empty.</summary>
-    static string TextOf(JsonNode? node) =>
-        node is JsonValue value ? value.TryGetValue(out string? s) ? s : value.ToJsonString() : "";
-
-    static JsonArray? LevelsOf(string json)
-    {
-        try
-        {
-            return JsonNode.Parse(json) is JsonObject document ? document["levels"] as JsonArray : null;
-        }
-        catch (System.Text.Json.JsonException)
-        {
-            return null;
-        }
-    }
+    static JsonArray? LevelsOf(string json) => JsonText.ParseObject(json)?["levels"] as JsonArray;
 }

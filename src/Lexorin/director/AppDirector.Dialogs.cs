@@ -1,0 +1,90 @@
+using System.Numerics;
+using Lexorin.Engine;
+
+namespace Lexorin;
+
+/// <summary>One dialog at a time, slid in from above the screen over a cover, with input held until it lands.</summary>
+public sealed partial class AppDirector
+{
+    const float MoveInSeconds = 0.4f;
+    /// <summary>How far above the screen's top edge a dialog's centre starts, in design pixels.</summary>
+    const float MoveInStartAboveTop = 313;
+    const float HeightCap = 0.95f;
+
+    Tween? dialogMoveIn;
+
+    public void OpenSettingsDialog() => OpenDialog("SettingsDialog");
+
+    public void OpenCoinDialog()
+    {
+        DestroyCurrentDialog();
+        AnalyticsEvents.Send("openCoinDialog", () => AnalyticsEvents.PlayerProgress(Player));
+        OpenDialog("BuyCoinDialog");
+    }
+
+    public void OpenHintsDialog(int availableBombs, bool picture1CanBeShown, bool picture2CanBeShown) =>
+        OpenDialog("BoostersDialog");
+
+    public void OpenRateDialog() => OpenDialog("RateDialog");
+
+    public void OpenLastLevelDialog() => OpenDialog("LastLevelDialog");
+
+    public void OpenConfirmResetDialog() => OpenDialog("ConfirmResetDialog");
+
+    public void OpenGiftFeedbackDialog(int earnedGold) => OpenDialog("GiftFeedbackDialog");
+
+    /// <summary>Replaces any open dialog, without a move-out, by one made from the template.</summary>
+    void OpenDialog(string template, Action<DisplayObject>? setUp = null)
+    {
+        DestroyCurrentDialog();
+        currentDialog = Scene.Instantiate(template);
+        setUp?.Invoke(currentDialog);
+        MoveInCurrentDialog();
+    }
+
+    void DestroyCurrentDialog()
+    {
+        currentDialog?.Destroy();
+        currentDialog = null;
+    }
+
+    public void MoveInCurrentDialog()
+    {
+        var dialog = currentDialog!;
+        float h = Scene.ScreenHeight, m = GlobalState.MinRatio;
+        dialog.SetParent(Owner);
+        dialog.SetAsLastSibling();
+        dialog.LocalPosition = new Vector3(0, 0, 1);
+        // The template's height is the dialog's height in design pixels.
+        float designHeight = dialog.Size.Y;
+        float s = designHeight * m > h * HeightCap ? m * (h * HeightCap) / (designHeight * m) : m;
+        dialog.LocalScale = new Vector3(s, s, 1);
+        ShowDialogCover();
+        GlobalState.allowUserInput = false;
+        dialog.LocalPosition = new Vector3(0, h * 0.5f + m * MoveInStartAboveTop, 1);
+        dialogMoveIn = Scene.Tweens.MoveTo(dialog, new Vector3(0, 0, 1), new TweenArgs
+        {
+            Time = MoveInSeconds,
+            Loop = LoopType.None,
+            Ease = EaseType.EaseOutBack,
+            OnComplete = OnMoveInCurrentDialogComplete,
+        });
+    }
+
+    public void OnMoveInCurrentDialogComplete()
+    {
+        dialogMoveIn = null;
+        GlobalState.allowUserInput = true;
+    }
+
+    public void ShowDialogCover() => dialogCover!.Show();
+
+    public void CloseDialog()
+    {
+        dialogCover!.Hide();
+        // A dialog closed while sliding in never lands: give the input back that its slide took.
+        if (dialogMoveIn is { IsFinished: false }) GlobalState.allowUserInput = true;
+        dialogMoveIn = null;
+        DestroyCurrentDialog();
+    }
+}

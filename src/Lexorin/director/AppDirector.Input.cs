@@ -1,0 +1,58 @@
+using Lexorin.Engine;
+
+namespace Lexorin;
+
+/// <summary>The keys and typed letters of a frame, and the sound effects asked for by name.</summary>
+public sealed partial class AppDirector
+{
+    const char FirstEnteredCharacter = 'A', LastEnteredCharacter = 'z';
+
+    /// <summary>Only the first matching key acts: space, then Delete or Backspace, then the back key.</summary>
+    void HandleKeys()
+    {
+        var keys = Services.Keyboard;
+        bool onGamePlay = currentScene == gamePlayScene;
+        if (keys.KeyWentDown(Key.Space))
+        {
+            if (onGamePlay) GamePlay.OnSpaceKeyPressed();
+        }
+        else if (keys.KeyWentDown(Key.Delete) || keys.KeyWentDown(Key.Backspace))
+        {
+            if (onGamePlay) GamePlay.OnDeleteKeyPressed();
+        }
+        else if (keys.KeyWasReleased(Key.Escape) && keys.HasBackKey && !loadingScene!.ActiveSelf)
+        {
+            OnBackKey(onGamePlay);
+        }
+    }
+
+    void OnBackKey(bool onGamePlay)
+    {
+        if (currentDialog != null) CloseDialog();
+        else if (!onGamePlay) Services.Keyboard.Quit();
+        else if (GamePlay.CanExit()) GoToMainMenuScene(true);
+    }
+
+    /// <summary>Letters (and the six signs between the capitals and the small letters) go to the board.</summary>
+    void HandleTypedCharacters()
+    {
+        if (currentScene != gamePlayScene) return;
+        foreach (char c in Services.Keyboard.TypedText)
+            if (c is >= FirstEnteredCharacter and <= LastEnteredCharacter) GamePlay.EnterCharacter(c.ToString());
+    }
+
+    public void PlaySfx(string sfxName, float soundWeight)
+    {
+        string? clip = sfxName switch
+        {
+            "pull-back" => pullBackSound,
+            "place" => placeSound,
+            "dialog-in" => dialogInSound,
+            "dialog-out" => dialogOutSound,
+            "victory" => victorySound,
+            "correct" => correctSound,
+            _ => null,
+        };
+        if (clip != null) source?.Play(clip, soundWeight);
+    }
+}
