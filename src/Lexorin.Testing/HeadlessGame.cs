@@ -97,6 +97,21 @@ public sealed class HeadlessGame
         for (int i = 0; i < frames; i++) Step();
     }
 
+    /// <summary>
+    /// Steps frames until the condition holds, for at most <paramref name="maxSeconds"/> of game time;
+    /// with <paramref name="realTimeFrames"/> each frame also lets a millisecond pass, for real servers.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds = 60, bool realTimeFrames = false)
+    {
+        for (int frame = 0; frame < maxSeconds / FrameTime; frame++)
+        {
+            if (condition()) return true;
+            if (realTimeFrames) Thread.Sleep(1);
+            Step();
+        }
+        return condition();
+    }
+
     /// <summary>Runs frames at 60 per second for about this long.</summary>
     public void Run(float seconds)
     {

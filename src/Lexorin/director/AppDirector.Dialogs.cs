@@ -31,7 +31,8 @@ public sealed partial class AppDirector
 
     public void OpenConfirmResetDialog() => OpenDialog("ConfirmResetDialog");
 
-    public void OpenGiftFeedbackDialog(int earnedGold) => OpenDialog("GiftFeedbackDialog");
+    public void OpenGiftFeedbackDialog(int earnedGold) =>
+        OpenDialog("GiftFeedbackDialog", dialog => dialog.GetRequired<GiftFeedbackDialog>().SetEarnedGold(earnedGold));
 
     /// <summary>Replaces any open dialog, without a move-out, by one made from the template.</summary>
     void OpenDialog(string template, Action<DisplayObject>? setUp = null)

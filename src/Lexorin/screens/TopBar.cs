@@ -35,7 +35,10 @@ public sealed partial class TopBar : BasicUI, GoldListener
     {
         backButton.Hide();
         congratulationsText.Hide();
-        Scene.FindObjectOfType<Player>()!.AddGoldListener(this);
+        var player = Scene.FindObjectOfType<Player>()!;
+        player.AddGoldListener(this);
+        // A start-up that ended within its first frame told the balance before this bar listened.
+        UpdateGold(player.gold);
         UpdateTitleText();
     }
 

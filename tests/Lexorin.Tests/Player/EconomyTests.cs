@@ -21,6 +21,9 @@ public sealed class EconomyTests
         public void UpdateGold(int newGold) => Seen = newGold;
     }
 
+    static string LevelFileOf(int levels) =>
+        "{\"levels\":[" + string.Join(",", Enumerable.Repeat("{}", levels + 1)) + "]}";
+
     void SetGold(int gold)
     {
         game.Preferences.SetInt("gold", gold);
@@ -135,11 +138,12 @@ public sealed class EconomyTests
     [InlineData(5, 0f, 1)]
     [InlineData(5, 0.5f, 3)]
     [InlineData(5, 0.99999994f, 5)]
-    [InlineData(99, 0.99999994f, 14)]
-    [InlineData(99, 0.5f, 8)]
+    [InlineData(999, 0.99999994f, 300)]
+    [InlineData(999, 0.5f, 151)]
     public void A_random_level_is_drawn_among_those_reached(int arcadeLevel, float r, int expected)
     {
         game.Preferences.SetInt("currentArcadeLevel", arcadeLevel);
+        WebLevel.GetSingleton().LoadResourceFromJsonString(LevelFileOf(300));
         game.Preferences.SetInt("currentRandomRevealCount", 3);
         Player.Awake();
         Services.Random = new FixedRandom(r);
