@@ -11,6 +11,7 @@ public static class LexorinGame
         // The player record loads before any screen controller starts.
         scene.Create("Player").AddComponent<Player>();
         var director = scene.Create("AppDirector");
+        // The gameplay screen exists before the start-up; the director creates the other screens.
         var gameplay = scene.Instantiate("GamePlayScene");
         gameplay.SetParent(director);
         return director.AddComponent(new AppDirector { gamePlayScene = gameplay });

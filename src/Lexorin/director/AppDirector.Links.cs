@@ -12,7 +12,7 @@ public sealed partial class AppDirector
     /// <summary>The built-in list: five games, each as often as its weight.</summary>
     void FillDefaultOurGames()
     {
-        string first = IsAmazon(Services.Urls.ApplicationIdentifier) ? "com.lexorin.wordgarden.amazon" : "com.lexorin.wordgarden";
+        string first = StorePage.IsAmazonEdition ? "com.lexorin.wordgarden.amazon" : "com.lexorin.wordgarden";
         ourGameIds.AddRange([first, first, first, first]);
         ourGameIds.AddRange(["com.lexorin.letterlagoon", "com.lexorin.letterlagoon"]);
         ourGameIds.AddRange(["com.lexorin.crosspetals", "com.lexorin.anagramattic", "com.lexorin.riddleharbor"]);
@@ -32,15 +32,9 @@ public sealed partial class AppDirector
     {
         if (ourGameIds.Count == 0) return;
         string id = ourGameIds[Services.Random.Range(0, ourGameIds.Count)];
-        Services.Urls.Open(StoreAddressOf(id));
+        Services.Urls.Open(StorePage.AddressOf(id));
         AnalyticsEvents.Send("goToOurGame", () => AnalyticsEvents.PlayerProgress(Player).With("destinationGame", id));
     }
-
-    /// <summary>The store follows the identifier: the Amazon store for one that names it.</summary>
-    public static string StoreAddressOf(string applicationIdentifier) =>
-        (IsAmazon(applicationIdentifier) ? "amzn://apps/android?p=" : "market://details?id=") + applicationIdentifier;
-
-    public static bool IsAmazon(string applicationIdentifier) => applicationIdentifier.Contains("amazon", StringComparison.Ordinal);
 
     public void ShareLevel(int shareLevel) =>
         Services.Urls.Open(GameConfig.ShareLevelUrl + "?lvl=" + shareLevel.ToString(CultureInfo.InvariantCulture));

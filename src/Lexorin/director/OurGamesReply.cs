@@ -26,7 +26,7 @@ public static partial class OurGamesReply
         var reply = JsonText.ParseObject(replyText);
         if (reply == null || JsonText.Of(reply["mt"]) != "gog") return null;
         var ids = new List<string>();
-        string idKey = AppDirector.IsAmazon(ownIdentifier) ? "id_amz" : "id_ggp";
+        string idKey = StorePage.IsAmazon(ownIdentifier) ? "id_amz" : "id_ggp";
         var games = reply["ogs"] as JsonArray ?? [];
         foreach (var game in games)
         {

@@ -121,7 +121,7 @@ public sealed partial class MainMenuScene : BasicUI
     {
         Director.PlaySfx("place", 1);
         SendMenuEvent("rateButtonPressed");
-        Services.Urls.Open(StorePage.OwnUrl());
+        Services.Urls.Open(StorePage.OwnAddress());
     }
 
     public void OnOurGamesButtonPressed()

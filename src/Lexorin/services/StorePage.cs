@@ -1,11 +1,16 @@
 namespace Lexorin;
 
-/// <summary>The address of this game's own page in the app store.</summary>
+/// <summary>App store addresses: the Amazon store for identifiers that name it, the default store otherwise.</summary>
 public static class StorePage
 {
-    public static string OwnAddress()
-    {
-        string id = Services.Urls.ApplicationIdentifier;
-        return id.Contains("amazon") ? "amzn://apps/android?p=" + id : "market://details?id=" + id;
-    }
+    public static string AddressOf(string applicationIdentifier) =>
+        (IsAmazon(applicationIdentifier) ? "amzn://apps/android?p=" : "market://details?id=") + applicationIdentifier;
+
+    /// <summary>The running game's own page in its store.</summary>
+    public static string OwnAddress() => AddressOf(Services.Urls.ApplicationIdentifier);
+
+    public static bool IsAmazon(string applicationIdentifier) => applicationIdentifier.Contains("amazon", StringComparison.Ordinal);
+
+    /// <summary>Whether the running game is its Amazon edition.</summary>
+    public static bool IsAmazonEdition => IsAmazon(Services.Urls.ApplicationIdentifier);
 }
