@@ -35,7 +35,7 @@ public sealed class HeadlessGame
         Http = options.Http ?? new ScriptedHttp();
         Clock = options.Clock ?? new ManualClock();
         Analytics.IsEnabled = options.AnalyticsEnabled;
-        Scene = new Scene(options.Seed);
+        Scene = new Scene(options.Seed) { TextMeasurer = ShippedFonts.Metrics };
         Keyboard = new HeadlessKeyboard(Scene);
 
         GlobalState.Reset();

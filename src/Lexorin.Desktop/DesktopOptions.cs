@@ -1,0 +1,104 @@
+namespace Lexorin.Desktop;
+
+/// <summary>The program's settings, from its command line and environment.</summary>
+public sealed record DesktopOptions
+{
+    public const string DefaultApplicationId = "com.lexorin.game";
+
+    public string DataDirectory { get; init; } = "";
+    public string? ServerAddress { get; init; }
+    public string? CdnAddress { get; init; }
+    public string ApplicationId { get; init; } = DefaultApplicationId;
+    /// <summary>Run this many frames, then exit; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    public bool Mute { get; init; }
+    /// <summary>Show the house advert from the first frame: "interstitial" or "rewarded".</summary>
+    public string? ShowAdvert { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage = """
+        Usage: lexorin [options]
+
+          --data-dir DIR     where saves live (env LEXORIN_DATA_DIR; default
+                             $XDG_CONFIG_HOME/lexorin, else ~/.config/lexorin)
+          --server URL       the game server (env LEXORIN_SERVER)
+          --cdn URL          where level files are fetched (env LEXORIN_CDN;
+                             default: the server)
+          --app-id ID        the application identifier used in store links
+                             (env LEXORIN_APP_ID; default com.lexorin.game)
+          --size WxH         window size in pixels (default: 9:16 fitting the monitor)
+          --frames N         run N frames, then exit
+          --screenshot FILE  write a PNG of the last frame drawn
+          --mute             start without an audio device
+          --show-advert KIND show the house advert at once (interstitial or
+                             rewarded), to see or test it
+          --help             show this text
+        """;
+
+    /// <summary>Reads the arguments over the environment; throws <see cref="FormatException"/> on a bad one.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        var options = new DesktopOptions
+        {
+            DataDirectory = environment("LEXORIN_DATA_DIR") is { Length: > 0 } dir ? dir : DefaultDataDirectory(environment),
+            ServerAddress = NonEmpty(environment("LEXORIN_SERVER")),
+            CdnAddress = NonEmpty(environment("LEXORIN_CDN")),
+            ApplicationId = NonEmpty(environment("LEXORIN_APP_ID")) ?? DefaultApplicationId,
+        };
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int equals = arg.IndexOf('=');
+            if (arg.StartsWith("--") && equals > 0)
+            {
+                inline = arg[(equals + 1)..];
+                arg = arg[..equals];
+            }
+            string Value() => inline ?? (++i < args.Count ? args[i] : throw new FormatException($"{arg} needs a value"));
+            options = arg switch
+            {
+                "--help" or "-h" => options with { ShowHelp = true },
+                "--mute" => options with { Mute = true },
+                "--data-dir" => options with { DataDirectory = Value() },
+                "--server" => options with { ServerAddress = Value() },
+                "--cdn" => options with { CdnAddress = Value() },
+                "--app-id" => options with { ApplicationId = Value() },
+                "--frames" => options with { Frames = PositiveInt(arg, Value()) },
+                "--screenshot" => options with { ScreenshotPath = Value() },
+                "--size" => WithSize(options, Value()),
+                "--show-advert" => options with { ShowAdvert = AdvertKind(Value()) },
+                _ => throw new FormatException($"unknown option {arg}"),
+            };
+        }
+        return options;
+    }
+
+    static string DefaultDataDirectory(Func<string, string?> environment)
+    {
+        string config = NonEmpty(environment("XDG_CONFIG_HOME"))
+            ?? Path.Combine(NonEmpty(environment("HOME")) ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        return Path.Combine(config, "lexorin");
+    }
+
+    static DesktopOptions WithSize(DesktopOptions options, string value)
+    {
+        var parts = value.ToLowerInvariant().Split('x');
+        if (parts.Length != 2) throw new FormatException($"--size wants WxH, not {value}");
+        return options with { Width = PositiveInt("--size", parts[0]), Height = PositiveInt("--size", parts[1]) };
+    }
+
+    static string AdvertKind(string value) => value is "interstitial" or "rewarded"
+        ? value
+        : throw new FormatException($"--show-advert wants interstitial or rewarded, not {value}");
+
+    static int PositiveInt(string option, string value) =>
+        int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0
+            ? n
+            : throw new FormatException($"{option} wants a positive whole number, not {value}");
+
+    static string? NonEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;
+}

@@ -1,0 +1,21 @@
+namespace Lexorin.Desktop;
+
+/// <summary>Sets the game's platform services to the desktop's, before the scene is built.</summary>
+public static class DesktopServices
+{
+    public static void Install(DesktopOptions options, GuardedHttpClient http, RaylibAudio audio, FrameKeyboard keyboard, HouseAdvert ads)
+    {
+        GameConfig.Configure(options.ServerAddress, options.CdnAddress);
+        Services.Preferences = new JsonFilePreferences(options.DataDirectory, Console.Error.WriteLine);
+        Services.Http = http;
+        Services.Resources = new ShippedResources();
+        Services.Ads = ads;
+        Services.Analytics = new DisabledAnalytics();
+        Services.Audio = audio;
+        Services.Keyboard = keyboard;
+        Services.Urls = new ProcessUrlOpener(options.ApplicationId);
+        Services.Clock = new SystemClock();
+        Services.Random = new SystemRandom();
+        Services.Log = new ConsoleLog();
+    }
+}

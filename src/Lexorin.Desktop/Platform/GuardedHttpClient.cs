@@ -1,0 +1,124 @@
+using System.Net;
+using System.Net.Sockets;
+using Lexorin.Platform;
+
+namespace Lexorin.Desktop;
+
+/// <summary>
+/// The game's HTTP client: addresses checked before sending, short time-outs at every stage
+/// (name look-up, connect, the whole exchange) and a cap on the reply size counted as it
+/// streams in, so a dead or hostile server can neither stall the game nor flood its memory.
+/// </summary>
+public sealed class GuardedHttpClient : IHttpClient, IDisposable
+{
+    public static readonly TimeSpan NameLookupTimeout = TimeSpan.FromSeconds(3);
+    public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(4);
+    public static readonly TimeSpan TotalTimeout = TimeSpan.FromSeconds(10);
+    public const int DefaultMaxReplyBytes = 8 * 1024 * 1024;
+
+    readonly HttpClient client;
+    readonly int maxReplyBytes;
+
+    public GuardedHttpClient(int maxReplyBytes = DefaultMaxReplyBytes)
+    {
+        this.maxReplyBytes = maxReplyBytes;
+        var handler = new SocketsHttpHandler
+        {
+            ConnectTimeout = ConnectTimeout,
+            ConnectCallback = ConnectAsync,
+            MaxAutomaticRedirections = 3,
+            AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        };
+        client = new HttpClient(handler) { Timeout = TotalTimeout };
+        client.DefaultRequestHeaders.UserAgent.ParseAdd($"{GameConfig.GameName}/{GameConfig.VersionString}");
+    }
+
+    public IHttpRequest Get(string url) => Send(url, uri => new HttpRequestMessage(HttpMethod.Get, uri));
+
+    public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields) =>
+        Send(url, uri => new HttpRequestMessage(HttpMethod.Post, uri) { Content = new FormUrlEncodedContent(fields) });
+
+    public void Dispose() => client.Dispose();
+
+    IHttpRequest Send(string url, Func<Uri, HttpRequestMessage> message)
+    {
+        if (!AddressPolicy.Allows(url, out var uri)) return HttpRequest.Failed();
+        var request = new HttpRequest();
+        _ = ExchangeAsync(message(uri), request);
+        return request;
+    }
+
+    async Task ExchangeAsync(HttpRequestMessage message, HttpRequest request)
+    {
+        try
+        {
+            using (message)
+            using (var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false))
+            {
+                if (!response.IsSuccessStatusCode || response.Content.Headers.ContentLength > maxReplyBytes)
+                {
+                    request.Fail();
+                    return;
+                }
+                using var body = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
+                var text = await ReadCappedAsync(body).ConfigureAwait(false);
+                if (text == null) request.Fail(); else request.Succeed(text);
+            }
+        }
+        catch (Exception)
+        {
+            // Whatever went wrong on the way, the game only needs to know that it did.
+            request.Fail();
+        }
+    }
+
+    async Task<string?> ReadCappedAsync(Stream body)
+    {
+        using var kept = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await body.ReadAsync(buffer).ConfigureAwait(false)) > 0)
+        {
+            if (kept.Length + read > maxReplyBytes) return null;
+            kept.Write(buffer, 0, read);
+        }
+        return System.Text.Encoding.UTF8.GetString(kept.GetBuffer(), 0, (int)kept.Length);
+    }
+
+    /// <summary>
+    /// Looks the name up under its own time-out (a stuck resolver otherwise holds the request
+    /// for as long as the system likes), and keeps plain-HTTP connections on loopback addresses.
+    /// </summary>
+    static async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken cancel)
+    {
+        var endPoint = context.DnsEndPoint;
+        bool plain = context.InitialRequestMessage.RequestUri?.Scheme == Uri.UriSchemeHttp;
+        IPAddress[] addresses = IPAddress.TryParse(endPoint.Host, out var literal)
+            ? [literal]
+            : await Dns.GetHostAddressesAsync(endPoint.Host, cancel).WaitAsync(NameLookupTimeout, cancel).ConfigureAwait(false);
+        if (plain && !addresses.All(IPAddress.IsLoopback))
+            throw new HttpRequestException("plain HTTP is only for this machine");
+        Exception? last = null;
+        foreach (var address in addresses)
+        {
+            var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            try
+            {
+                await socket.ConnectAsync(address, endPoint.Port, cancel).ConfigureAwait(false);
+                return new NetworkStream(socket, ownsSocket: true);
+            }
+            catch (SocketException e)
+            {
+                socket.Dispose();
+                last = e;
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        }
+        throw new HttpRequestException($"could not connect to {endPoint.Host}", last);
+    }
+}

@@ -1,0 +1,32 @@
+using Lexorin.Platform;
+
+namespace Lexorin.Desktop;
+
+/// <summary>A request answered on a pool thread and polled from the frame loop.</summary>
+public sealed class HttpRequest : IHttpRequest
+{
+    volatile bool done;
+    bool succeeded;
+    string text = "";
+
+    public bool IsDone => done;
+    public bool Succeeded => done && succeeded;
+    public string Text => done ? text : "";
+
+    public static HttpRequest Failed()
+    {
+        var request = new HttpRequest();
+        request.Fail();
+        return request;
+    }
+
+    // The volatile write of done publishes the fields set before it.
+    internal void Succeed(string body)
+    {
+        text = body;
+        succeeded = true;
+        done = true;
+    }
+
+    internal void Fail() => done = true;
+}

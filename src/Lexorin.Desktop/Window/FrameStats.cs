@@ -1,0 +1,39 @@
+using System.Diagnostics;
+
+namespace Lexorin.Desktop;
+
+/// <summary>
+/// What a timed run reports: the time to the first frame, the frame rate, the processor time,
+/// and the bytes the frame loop allocated per frame once past its first second.
+/// </summary>
+public sealed class FrameStats(Stopwatch sinceStart)
+{
+    const int WarmUpFrames = 60;
+
+    double firstFrameMs, warmAtMs;
+    long warmAtBytes;
+    TimeSpan warmAtCpu;
+
+    public int Frames { get; private set; }
+
+    public void FrameDrawn()
+    {
+        Frames++;
+        if (Frames == 1) firstFrameMs = sinceStart.Elapsed.TotalMilliseconds;
+        if (Frames != WarmUpFrames) return;
+        warmAtMs = sinceStart.Elapsed.TotalMilliseconds;
+        warmAtBytes = GC.GetAllocatedBytesForCurrentThread();
+        warmAtCpu = Process.GetCurrentProcess().TotalProcessorTime;
+    }
+
+    public string Report()
+    {
+        if (Frames <= WarmUpFrames) return $"lexorin: {Frames} frames, first after {firstFrameMs:F0} ms";
+        int steady = Frames - WarmUpFrames;
+        double seconds = (sinceStart.Elapsed.TotalMilliseconds - warmAtMs) / 1000;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - warmAtCpu).TotalSeconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - warmAtBytes;
+        return $"lexorin: {Frames} frames, first after {firstFrameMs:F0} ms; after warm-up {steady / seconds:F1} fps, " +
+            $"cpu {100 * cpu / seconds:F0}% of one core, {(double)bytes / steady:F1} bytes allocated per frame";
+    }
+}
