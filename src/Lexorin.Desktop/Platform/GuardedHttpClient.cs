@@ -24,6 +24,8 @@ public sealed class GuardedHttpClient : IHttpClient, IDisposable
         this.maxReplyBytes = maxReplyBytes;
         var handler = new SocketsHttpHandler
         {
+            // The address checks hold for the addresses actually reached, so no proxy in between.
+            UseProxy = false,
             ConnectTimeout = ConnectTimeout,
             ConnectCallback = ConnectAsync,
             MaxAutomaticRedirections = 3,
