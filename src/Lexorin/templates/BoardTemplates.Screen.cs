@@ -18,21 +18,19 @@ public static partial class BoardTemplates
     {
         var root = scene.Create("GamePlayScene");
         var background = Ui.Node(scene, "Background", root);
-        Ui.Panel(background, 1242, 2208, Palette.BackdropTop, 0).BottomColor = Palette.BackdropBottom;
+        Ui.Gradient(background, 1242, 2208, Palette.BackdropTop, Palette.BackdropBottom);
         var lines = Ui.Node(scene, "AnswerSlotLayer", root);
         var tray = Ui.Node(scene, "CharacterTray", root);
-        Ui.Panel(tray, 1242, TrayHeight, TrayTop, 0).BottomColor = TrayBottom;
+        Ui.Gradient(tray, 1242, TrayHeight, TrayTop, TrayBottom);
 
-        var shuffle = RoundButton(scene, root, "ShuffleButton", Icons.Shuffle, SideButtonSize, Palette.Secondary, Palette.SecondaryDeep);
-        var clear = RoundButton(scene, root, "ClearButton", Icons.Eraser, SideButtonSize, Palette.Bad, Palette.PrimaryDeep);
-        var share = RoundButton(scene, root, "ShareButton", Icons.Share, SideButtonSize, Palette.Secondary, Palette.SecondaryDeep);
+        var shuffle = Ui.RoundButton(scene, root, "ShuffleButton", Icons.Shuffle, SideButtonSize, ButtonStyle.Blue);
+        var clear = Ui.RoundButton(scene, root, "ClearButton", Icons.Eraser, SideButtonSize, ButtonStyle.Red);
+        var share = Ui.RoundButton(scene, root, "ShareButton", Icons.Share, SideButtonSize, ButtonStyle.Blue);
         var hintsHolder = Ui.Node(scene, "HintsHolder", root);
-        var hints = RoundButton(scene, hintsHolder, "HintsButton", Icons.Lightbulb, HintsButtonSize, Palette.Gold, Palette.GoldDeep);
-        var rate = RoundButton(scene, root, "RateButton", Icons.Star, SideButtonSize, Palette.Gold, Palette.GoldDeep);
-        var like = RoundButton(scene, root, "LikeButton", Icons.ThumbsUp, SideButtonSize, Palette.Secondary, Palette.SecondaryDeep);
-        var freeCoins = Ui.RaisedButton(scene, root, "FreeCoinsButton", 300, SideButtonSize, Palette.Good, Palette.GoodDeep);
-        Ui.Icon(scene, freeCoins.Owner, Icons.Film, 48, Palette.OnDark, -105, 2);
-        Ui.Label(scene, freeCoins.Owner, "Label", "", 56, Palette.OnDark, 220, SideButtonSize, 30, 2);
+        var hints = Ui.RoundButton(scene, hintsHolder, "HintsButton", Icons.Lightbulb, HintsButtonSize, ButtonStyle.Gold);
+        var rate = Ui.RoundButton(scene, root, "RateButton", Icons.Star, SideButtonSize, ButtonStyle.Gold);
+        var like = Ui.RoundButton(scene, root, "LikeButton", Icons.ThumbsUp, SideButtonSize, ButtonStyle.Blue);
+        var freeCoins = Ui.LabeledButton(scene, root, "FreeCoinsButton", "", Icons.Film, 320, SideButtonSize, ButtonStyle.Green, fontSize: 56);
         // Their handlers come with the side buttons; until then they stay out of sight.
         share.Owner.Hide();
         freeCoins.Owner.Hide();
@@ -42,8 +40,7 @@ public static partial class BoardTemplates
         Ui.Icon(scene, hand, Icons.HandUp, 150, Palette.OnDark, 34, -78);
 
         var foreground = Ui.Node(scene, "Foreground", root);
-        var overlay = Ui.Panel(foreground, 1242, 2208, Rgba.White, 0);
-        overlay.BottomColor = WinBottom;
+        var overlay = Ui.Gradient(foreground, 1242, 2208, Rgba.White, WinBottom);
         overlay.DisplayAlpha = 0;
 
         var win = BuildWinScreen(scene, root);
@@ -61,15 +58,6 @@ public static partial class BoardTemplates
         return root;
     }
 
-    static Button RoundButton(Scene scene, DisplayObject parent, string name, string icon, float size, Rgba face, Rgba baseColor)
-    {
-        var button = Ui.RaisedButton(scene, parent, name, size, size, face, baseColor);
-        button.Owner.Find("Base")!.GetRequired<Image>().CornerRadius = size * 0.5f;
-        button.Owner.Find("Face")!.GetRequired<Image>().CornerRadius = size * 0.5f;
-        Ui.Icon(scene, button.Owner, icon, size * 0.45f, Palette.OnDark, 0, 2);
-        return button;
-    }
-
     readonly record struct WinScreen(DisplayObject Element, DisplayObject Cleared, Button Continue, DisplayObject Sync);
 
     /// <summary>
@@ -82,14 +70,13 @@ public static partial class BoardTemplates
         Ui.Panel(Ui.Node(scene, "Cover", element), 6000, 6000, Rgba.Clear, 0, pressable: true);
 
         var cleared = Ui.Node(scene, "ClearedText", element);
-        var shadow = Ui.Node(scene, "Shadow", cleared, 0, 148);
-        Ui.Panel(shadow, 1170, 850, Palette.Shadow, 64);
+        Ui.Shadow(scene, cleared, 1160, 840, 60, 0, 130);
         var card = Ui.Node(scene, "Card", cleared, 0, 160);
         var cardImage = Ui.Panel(card, 1160, 840, Palette.Panel, 60);
         cardImage.OutlineWidth = 6;
         cardImage.OutlineColor = Palette.PanelShade;
         var ribbon = Ui.Node(scene, "Ribbon", cleared, 0, 580);
-        Ui.Panel(ribbon, 760, 130, Palette.Primary, 65).BottomColor = Palette.PrimaryDeep;
+        Ui.Gradient(ribbon, 760, 130, Palette.Primary.Shade(0.08f), Palette.PrimaryDeep, 65);
         Ui.Label(scene, ribbon, "Title", "LEVEL CLEARED", 72, Palette.OnDark, 740, 130, 0, 4);
         for (int i = -1; i <= 1; i++)
         {
@@ -97,9 +84,7 @@ public static partial class BoardTemplates
             Ui.Panel(star, 110, 110, Palette.Gold, 0).Shape = ShapeKind.Star;
         }
 
-        var next = Ui.RaisedButton(scene, element, "ContinueButton", 600, 150, Palette.Good, Palette.GoodDeep, 0, -420);
-        Ui.Label(scene, next.Owner, "Label", "CONTINUE", 68, Palette.OnDark, 480, 150, -30, 4);
-        Ui.Icon(scene, next.Owner, Icons.Forward, 56, Palette.OnDark, 220, 4);
+        var next = Ui.LabeledButton(scene, element, "ContinueButton", "Continue", Icons.Forward, 600, 150, ButtonStyle.Green, 0, -420);
 
         var sync = Ui.Node(scene, "SyncText", element, 0, -560);
         sync.Size = new Vector2(900, 80);

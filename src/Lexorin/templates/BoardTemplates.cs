@@ -22,9 +22,6 @@ public static partial class BoardTemplates
     static readonly Rgba FilledEdge = new(1, 1, 1, 0.8f);
     static readonly Rgba RevealedTop = Rgba.Hex("#F0A11E");
     static readonly Rgba RevealedBottom = Rgba.Hex("#C8740C");
-    static readonly Rgba TileTop = Rgba.Hex("#9A66FF");
-    static readonly Rgba TileBottom = Rgba.Hex("#7443E0");
-    static readonly Rgba TileBase = Rgba.Hex("#4B2699");
     static readonly Rgba TraySocket = new(0, 0, 0.08f, 0.35f);
     static readonly Rgba PanelStripe = new(0, 0, 0.1f, 0.18f);
 
@@ -104,8 +101,7 @@ public static partial class BoardTemplates
         socket.OutlineWidth = 3;
         socket.OutlineColor = SocketEdge;
         // The letter lies on the face, so a used or bombed button shows a bare socket and takes no press.
-        var face = Ui.RaisedButton(scene, root, "Background", TileWidth, TileHeight, TileTop, TileBase);
-        face.Owner.Find("Face")!.GetRequired<Image>().BottomColor = TileBottom;
+        var face = Ui.RaisedButton(scene, root, "Background", TileWidth, TileHeight, ButtonStyle.Violet);
         var letter = Ui.Label(scene, face.Owner, "CharacterText", "", 104, Palette.OnDark, TileWidth, TileHeight);
         var button = root.AddComponent(new CharacterButton
         {
@@ -120,8 +116,8 @@ public static partial class BoardTemplates
         const float buttonSize = 96;
         var root = scene.Create("EndGameAnswer");
         var search = Ui.Node(scene, "GoogleButton", root, buttonSize * 0.5f, 0);
-        var disc = Ui.Panel(search, buttonSize, buttonSize, Palette.Secondary, 0, pressable: true);
-        disc.Shape = ShapeKind.Ellipse;
+        var face = Ui.Raised(scene, search, "Disc", buttonSize, buttonSize, ButtonStyle.Blue, shape: ShapeKind.Ellipse);
+        face.Find("Face")!.GetRequired<Image>().RaycastTarget = true;
         Ui.Icon(scene, search, Icons.Search, 46, Palette.OnDark);
         var url = search.AddComponent(new UrlButton());
         var text = Ui.Label(scene, root, "AnswerText", "", 84, Palette.Ink, 1400, 110, 120 + 700, 0, TextAlign.Left);

@@ -10,5 +10,6 @@ public static class TemplateCatalog
         ScreenTemplates.Register(scene);
         DialogTemplates.Register(scene);
         BoardTemplates.Register(scene);
+        RateDialogTemplate.Register(scene);
     }
 }

@@ -36,6 +36,15 @@ sealed class Board
         Game.Step();
     }
 
+    /// <summary>A device that has played before: first-run values, then these stored values.</summary>
+    public static MemoryPreferences Stored(params (string Key, int Value)[] values)
+    {
+        var first = new HeadlessGame();
+        foreach (var (key, value) in values) first.Preferences.SetInt(key, value);
+        first.Preferences.Flush();
+        return first.Preferences.Reopen();
+    }
+
     /// <summary>A level file whose level k + 1 is the k-th record given.</summary>
     public static string LevelFile(params object[] levels) =>
         JsonSerializer.Serialize(new { levels = new object[] { new { } }.Concat(levels).ToArray() });
