@@ -9,6 +9,8 @@ public static class ScreenTemplates
     const float BarButtonSize = 116;
     const float CoinButtonWidth = 290, CoinButtonHeight = 96;
     const float CoinIconSize = 104;
+    const float DesignHalfHeight = 1104;
+    const float OurGamesAboveBottom = 250;
 
     public static void Register(Scene scene)
     {
@@ -110,8 +112,10 @@ public static class ScreenTemplates
         var invite = Ui.LabeledButton(scene, root, "InviteButton", "Page", Icons.Users, secondaryWidth, secondaryHeight, ButtonStyle.Blue);
         var ranking = Ui.LabeledButton(scene, root, "RankingButton", "Rate", Icons.Star, secondaryWidth, secondaryHeight, ButtonStyle.Gold);
         var random = Ui.LabeledButton(scene, root, "RandomButton", "Random", Icons.Random, secondaryWidth, secondaryHeight, ButtonStyle.Violet);
-        var ourGames = Ui.LabeledButton(scene, root, "OurGamesButton", "More", Icons.Gamepad, secondaryWidth, secondaryHeight,
-            ButtonStyle.Pink, 0, -840);
+        // Below the column in portrait, kept near the bottom edge whatever the screen's height.
+        var ourGames = Ui.LabeledButton(scene, background, "OurGamesButton", "More", Icons.Gamepad, secondaryWidth, secondaryHeight,
+            ButtonStyle.Pink, 0, -DesignHalfHeight + OurGamesAboveBottom);
+        ourGames.Owner.AddComponent(new BottomAnchor { Distance = OurGamesAboveBottom });
 
         var menu = new MainMenuScene
         {

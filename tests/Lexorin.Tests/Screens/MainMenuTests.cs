@@ -70,6 +70,23 @@ public sealed class MainMenuTests
         Assert.Equal(new Vector2(1080, 1920), menu.background.Size);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1242, 2208)]
+    [InlineData(1200, 1600)]
+    public void PortraitKeepsTheOtherGamesButtonNearTheBottomBelowTheColumn(int width, int height)
+    {
+        var game = AtMainMenu(width, height, ReturningPlayer(11));
+        var menu = game.Menu();
+        float m = GlobalState.MinRatio;
+
+        float y = menu.ourGamesButton.WorldPosition.Y;
+        Assert.Equal(-height / 2f + 250 * m, y, 3);
+        float gap = menu.randomButton.WorldPosition.Y - y;
+        Assert.True(gap >= 130 * m, $"the other-games button overlaps the random button by {130 * m - gap} pixels");
+    }
+
     // x positions in units of the width ratio; null where the button keeps its place.
     [Theory]
     [InlineData(true, true, -600f, -200f, 200f, 600f)]

@@ -117,7 +117,12 @@ public sealed class SmallDialogTests
         Assert.Same(game.Menu().Owner, game.Director.currentScene);
     }
 
-    static int WebLevelCount() => WebLevel.GetSingleton().getNumberOfAvailableLevels();
+    /// <summary>The shipped levels, which a game without a reachable server plays.</summary>
+    static int WebLevelCount()
+    {
+        _ = new HeadlessGame();
+        return WebLevel.GetSingleton().getNumberOfAvailableLevels();
+    }
 
     [Fact]
     public void TheLastLevelDialogsRandomButtonClosesItAndEntersRandomMode()
