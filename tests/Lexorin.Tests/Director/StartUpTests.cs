@@ -4,14 +4,12 @@ namespace Lexorin.Tests.Director;
 
 public sealed class StartUpTests
 {
-    const string Server = "https://server.test", Cdn = "https://cdn.test";
-    const string VersionUrl = Server + "/vopsel_levels_version";
+    const string Server = DirectorGames.ServerAddress, Cdn = DirectorGames.Cdn, VersionUrl = DirectorGames.VersionUrl;
 
     static HeadlessGame GameWith(ScriptedHttp http, bool analytics = true, MemoryPreferences? preferences = null) =>
         new(new HeadlessOptions { Http = http, ServerAddress = Server, CdnAddress = Cdn, AnalyticsEnabled = analytics, Preferences = preferences });
 
-    static string LevelFileOf(int levels) =>
-        "{\"levels\":[" + string.Join(",", Enumerable.Range(0, levels + 1).Select(i => "{\"ans\":\"L" + i + "\"}")) + "]}";
+    static string LevelFileOf(int levels) => DirectorGames.LevelFileOf(levels);
 
     static int AvailableLevels => WebLevel.GetSingleton().getNumberOfAvailableLevels();
 
