@@ -18,6 +18,10 @@ public sealed record DesktopOptions
     /// <summary>Show the house advert from the first frame: "interstitial" or "rewarded".</summary>
     public string? ShowAdvert { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Go straight from the main menu to arcade play.</summary>
+    public bool Play { get; init; }
+    /// <summary>Letters typed on the board once it is up, with <see cref="Play"/>.</summary>
+    public string? TypeText { get; init; }
 
     public const string Usage = """
         Usage: lexorin [options]
@@ -35,6 +39,9 @@ public sealed record DesktopOptions
           --mute             start without an audio device
           --show-advert KIND show the house advert at once (interstitial or
                              rewarded), to see or test it
+          --play             go straight from the main menu to arcade play
+          --type LETTERS     with --play: type these letters on the board once
+                             it is up (e.g. to see the win screen)
           --help             show this text
         """;
 
@@ -71,6 +78,8 @@ public sealed record DesktopOptions
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--size" => WithSize(options, Value()),
                 "--show-advert" => options with { ShowAdvert = AdvertKind(Value()) },
+                "--play" => options with { Play = true },
+                "--type" => options with { TypeText = Value() },
                 _ => throw new FormatException($"unknown option {arg}"),
             };
         }

@@ -56,7 +56,7 @@ public sealed class GameWindow(DesktopOptions options)
         input.ScreenWidth = space.Width;
         input.ScreenHeight = space.Height;
         scene.SetScreenSize(space.Width, space.Height);
-        LexorinGame.BuildMainScene(scene);
+        var shortcut = new PlayShortcut(options, LexorinGame.BuildMainScene(scene));
         if (options.ShowAdvert != null) ads.Show(options.ShowAdvert == "rewarded" ? AdsHelper.RewardedPlacement : null);
 
         var sink = new RaylibDrawSink(fonts, ShippedFonts.Metrics);
@@ -67,6 +67,7 @@ public sealed class GameWindow(DesktopOptions options)
             space = CurrentSpace();
             RaylibInput.Fill(input, space);
             AdvertInput.Take(input, ads);
+            shortcut.BeforeStep(input);
             ads.Advance(input.DeltaTime);
             scene.Step(input);
             Raylib.BeginDrawing();

@@ -37,7 +37,7 @@ public static partial class BoardTemplates
 
         var hand = Ui.Node(scene, "TutorialHand", root);
         // The picture hangs below the centre, so the fingertip rests on the button it points at.
-        Ui.Icon(scene, hand, Icons.HandUp, 150, Palette.OnDark, 34, -78);
+        Ui.Icon(scene, hand, Icons.HandUp, 140, Palette.OnDark, 30, -48);
 
         var foreground = Ui.Node(scene, "Foreground", root);
         var overlay = Ui.Gradient(foreground, 1242, 2208, Rgba.White, WinBottom);
@@ -78,10 +78,10 @@ public static partial class BoardTemplates
         var ribbon = Ui.Node(scene, "Ribbon", cleared, 0, 580);
         Ui.Gradient(ribbon, 760, 130, Palette.Primary.Shade(0.08f), Palette.PrimaryDeep, 65);
         Ui.Label(scene, ribbon, "Title", "LEVEL CLEARED", 72, Palette.OnDark, 740, 130, 0, 4);
-        for (int i = -1; i <= 1; i++)
+        foreach (int side in (ReadOnlySpan<int>)[-1, 1])
         {
-            var star = Ui.Node(scene, "Star", ribbon, i * 330, i == 0 ? 6 : -4);
-            Ui.Panel(star, 110, 110, Palette.Gold, 0).Shape = ShapeKind.Star;
+            var star = Ui.Node(scene, "Star", ribbon, side * 360, 4);
+            Ui.Panel(star, 120, 120, Palette.Gold, 0).Shape = ShapeKind.Star;
         }
 
         var next = Ui.LabeledButton(scene, element, "ContinueButton", "Continue", Icons.Forward, 600, 150, ButtonStyle.Green, 0, -420);

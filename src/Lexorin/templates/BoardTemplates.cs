@@ -12,7 +12,7 @@ public static partial class BoardTemplates
     public const float PanelPadding = 30;
     const string Capitals = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
     const float SlotRadius = 20;
-    const float TileWidth = 164, TileHeight = 172;
+    const float TileWidth = 146, TileHeight = 160;
 
     // The board's own shades, between the backdrop blues of the palette.
     static readonly Rgba SocketFill = Rgba.Hex("#161948");

@@ -12,7 +12,10 @@ sealed class Board
     public HeadlessGame Game { get; }
     public GamePlayScene Screen => Game.GamePlay;
 
-    /// <summary>Starts a game of this size, optionally on a level file of its own, and enters the mode.</summary>
+    /// <summary>
+    /// Starts a game of this size, waits for the main menu, puts in a level file of its own if given
+    /// (as a download would) and enters the mode the way the menu's buttons do.
+    /// </summary>
     public static Board Enter(int gameMode = GameMode.Arcade, int width = 1242, int height = 2208,
         string? levelFile = null, MemoryPreferences? preferences = null, bool analytics = true)
     {
@@ -20,20 +23,12 @@ sealed class Board
         {
             Width = width, Height = height, Preferences = preferences, AnalyticsEnabled = analytics,
         });
+        Assert.True(game.StepUntil(() => game.Director.currentScene is { } shown && shown == game.Director.mainMenuScene));
         if (levelFile != null) WebLevel.GetSingleton().LoadResourceFromJsonString(levelFile);
+        game.Director.GoToGamePlayScene(gameMode);
         game.Step();
-        var board = new Board(game);
-        board.ShowAndEnter(gameMode);
-        return board;
-    }
-
-    public void ShowAndEnter(int gameMode)
-    {
-        GlobalState.CheckOrientation(Game.Scene.ScreenWidth, Game.Scene.ScreenHeight);
-        GlobalState.UpdateRatios(Game.Scene.ScreenWidth, Game.Scene.ScreenHeight);
-        Game.Director.gamePlayScene.Show();
-        Screen.EnterGame(gameMode);
-        Game.Step();
+        Assert.Same(game.Director.gamePlayScene, game.Director.currentScene);
+        return new Board(game);
     }
 
     /// <summary>A device that has played before: first-run values, then these stored values.</summary>
