@@ -12,10 +12,15 @@ internal static class DirectorGames
     public const string FileVersion = "9";
     public const string FileUrl = Cdn + "/g20/levels/levels-" + FileVersion + ".json";
 
+    static JsonArray ShippedLevels => JsonNode.Parse(new ShippedResources().Load("Jsons/levels")!)!["levels"]!.AsArray();
+
+    /// <summary>The playable levels of the shipped file, read without touching the running game.</summary>
+    public static int ShippedLevelCount => ShippedLevels.Count - 1;
+
     /// <summary>A level file of <paramref name="levels"/> playable copies of the shipped first level.</summary>
     public static string LevelFileOf(int levels)
     {
-        var shipped = JsonNode.Parse(new ShippedResources().Load("Jsons/levels")!)!["levels"]!.AsArray();
+        var shipped = ShippedLevels;
         var copies = new JsonArray { new JsonObject() };
         for (int i = 0; i < levels; i++) copies.Add(shipped[1]!.DeepClone());
         return new JsonObject { ["levels"] = copies }.ToJsonString();

@@ -13,15 +13,6 @@ public sealed class StartUpTests
 
     static int AvailableLevels => WebLevel.GetSingleton().getNumberOfAvailableLevels();
 
-    static int ShippedLevels
-    {
-        get
-        {
-            _ = new HeadlessGame();
-            return AvailableLevels;
-        }
-    }
-
     [Fact]
     public void The_screens_are_stacked_menu_first_and_cover_last()
     {
@@ -95,7 +86,7 @@ public sealed class StartUpTests
 
         Assert.Equal(Cdn + path, http.Calls.Single(c => c.Url.StartsWith(Cdn)).Url);
         Assert.Same(game.Director.mainMenuScene, game.Director.currentScene);
-        Assert.Equal(ShippedLevels, AvailableLevels);
+        Assert.Equal(DirectorGames.ShippedLevelCount, AvailableLevels);
     }
 
     [Theory]
@@ -116,7 +107,7 @@ public sealed class StartUpTests
         Assert.DoesNotContain(http.Calls, c => c.Url.StartsWith(Cdn));
         Assert.Same(game.Director.mainMenuScene, game.Director.currentScene);
         Assert.True(game.Director.finishedMobileLoading);
-        Assert.Equal(ShippedLevels, AvailableLevels);
+        Assert.Equal(DirectorGames.ShippedLevelCount, AvailableLevels);
     }
 
     [Theory]
@@ -131,7 +122,7 @@ public sealed class StartUpTests
         game.Step();
 
         Assert.Same(game.Director.mainMenuScene, game.Director.currentScene);
-        Assert.Equal(ShippedLevels, AvailableLevels);
+        Assert.Equal(DirectorGames.ShippedLevelCount, AvailableLevels);
     }
 
     [Fact]
