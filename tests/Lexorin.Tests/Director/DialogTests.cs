@@ -139,6 +139,7 @@ public sealed class DialogTests
         { "LastLevelDialog", d => d.OpenLastLevelDialog() },
         { "ConfirmResetDialog", d => d.OpenConfirmResetDialog() },
         { "GiftFeedbackDialog", d => d.OpenGiftFeedbackDialog(60) },
+        { "RateDialog", d => d.OpenRateDialog() },
     };
 
     [Theory]
@@ -153,6 +154,20 @@ public sealed class DialogTests
         Assert.Equal(template, game.Director.currentDialog!.Name);
         Assert.Same(game.Director.currentDialog, game.Director.Owner.Children[^1]);
         Assert.True(game.Draw().Draws(game.Director.dialogCover!));
+    }
+
+    [Theory]
+    [InlineData(60, "Congratulations!")]
+    [InlineData(0, "Failed")]
+    [InlineData(-5, "Failed")]
+    public void The_gift_dialog_is_told_the_amount(int earnedGold, string title)
+    {
+        var game = Started();
+
+        game.Director.OpenGiftFeedbackDialog(earnedGold);
+        game.Run(0.5f);
+
+        Assert.True(game.Draw().ShowsText(title));
     }
 
     [Fact]
