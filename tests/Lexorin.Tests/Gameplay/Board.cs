@@ -79,4 +79,15 @@ sealed class Board
 
     /// <summary>Runs the win sequence to the end, so input is back.</summary>
     public void FinishWinSequence() => Game.Run(3f);
+
+    /// <summary>Types the answer, waits for the continue button and presses it.</summary>
+    public void SolveAndContinue()
+    {
+        Game.Type(Screen.answerString.ToLowerInvariant());
+        Assert.True(Screen.won);
+        FinishWinSequence();
+        Tap(Screen.continueButton);
+    }
+
+    public string? OpenDialog => Game.Director.currentDialog?.Name;
 }
