@@ -4,11 +4,11 @@ namespace Lexorin.Desktop;
 
 /// <summary>
 /// What a timed run reports: the time to the first frame, the frame rate, the processor time,
-/// and the bytes the frame loop allocated per frame once past its first second.
+/// and the bytes the frame loop allocated per frame once past its first three seconds (start-up done).
 /// </summary>
 public sealed class FrameStats(Stopwatch sinceStart)
 {
-    const int WarmUpFrames = 60;
+    const int WarmUpFrames = 180;
 
     double firstFrameMs, warmAtMs;
     long warmAtBytes;

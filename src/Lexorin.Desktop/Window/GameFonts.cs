@@ -9,7 +9,7 @@ namespace Lexorin.Desktop;
 /// </summary>
 public sealed class GameFonts : IDisposable
 {
-    const int BakeSize = 144;
+    public const int BakeSize = 144;
 
     readonly Font regular, icons;
 

@@ -1,0 +1,80 @@
+using Lexorin.Desktop;
+
+namespace Lexorin.Tests.Desktop;
+
+public class DesktopOptionsTests
+{
+    static readonly Dictionary<string, string> NoEnvironment = new();
+
+    static DesktopOptions Parse(string args, Dictionary<string, string>? environment = null) =>
+        DesktopOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), k => (environment ?? NoEnvironment).GetValueOrDefault(k));
+
+    [Fact]
+    public void Defaults_use_the_config_folder_and_a_plain_application_id()
+    {
+        var options = Parse("", new() { ["HOME"] = "/home/ann" });
+        Assert.Equal("/home/ann/.config/lexorin", options.DataDirectory);
+        Assert.Equal("com.lexorin.game", options.ApplicationId);
+        Assert.DoesNotContain("amazon", options.ApplicationId);
+        Assert.Null(options.ServerAddress);
+        Assert.Equal(0, options.Frames);
+    }
+
+    [Fact]
+    public void The_environment_sets_folder_and_servers_and_flags_override_it()
+    {
+        var environment = new Dictionary<string, string>
+        {
+            ["XDG_CONFIG_HOME"] = "/xdg", ["LEXORIN_SERVER"] = "http://127.0.0.1:5080", ["LEXORIN_CDN"] = "https://cdn.test",
+        };
+        var fromEnvironment = Parse("", environment);
+        Assert.Equal("/xdg/lexorin", fromEnvironment.DataDirectory);
+        Assert.Equal("http://127.0.0.1:5080", fromEnvironment.ServerAddress);
+        Assert.Equal("https://cdn.test", fromEnvironment.CdnAddress);
+
+        environment["LEXORIN_DATA_DIR"] = "/saves";
+        Assert.Equal("/saves", Parse("", environment).DataDirectory);
+        var flags = Parse("--data-dir /mine --server https://s.test --cdn=https://c.test --app-id org.example.words", environment);
+        Assert.Equal(("/mine", "https://s.test", "https://c.test", "org.example.words"),
+            (flags.DataDirectory, flags.ServerAddress, flags.CdnAddress, flags.ApplicationId));
+    }
+
+    [Fact]
+    public void Automation_flags()
+    {
+        var options = Parse("--frames 90 --screenshot out.png --size 540x960 --mute --show-advert rewarded");
+        Assert.Equal((90, "out.png", 540, 960, true, "rewarded"),
+            (options.Frames, options.ScreenshotPath, options.Width, options.Height, options.Mute, options.ShowAdvert));
+        Assert.True(Parse("--help").ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames 0")]
+    [InlineData("--frames -3")]
+    [InlineData("--size 540")]
+    [InlineData("--size 0x960")]
+    [InlineData("--size axb")]
+    [InlineData("--show-advert banner")]
+    [InlineData("--fullscreen")]
+    public void Bad_arguments_are_refused(string args) =>
+        Assert.Throws<FormatException>(() => Parse(args));
+
+    [Fact]
+    public void Help_lists_every_flag()
+    {
+        foreach (var flag in new[] { "--data-dir", "--server", "--cdn", "--app-id", "--frames", "--screenshot", "--size", "--mute", "--help" })
+            Assert.Contains(flag, DesktopOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 516, 918)]
+    [InlineData(1280, 1024, 489, 870)]
+    [InlineData(800, 1280, 612, 1088)]
+    [InlineData(0, 0, 540, 960)]
+    public void The_first_window_is_portrait_and_fits_the_monitor(int monitorWidth, int monitorHeight, int width, int height)
+    {
+        Assert.Equal((width, height), WindowSize.Choose(null, null, monitorWidth, monitorHeight));
+        Assert.Equal((300, 400), WindowSize.Choose(300, 400, monitorWidth, monitorHeight));
+    }
+}

@@ -1,0 +1,127 @@
+using Lexorin.Desktop;
+using Lexorin.Platform;
+
+namespace Lexorin.Tests.Desktop;
+
+public class GuardedHttpClientTests
+{
+    // Only a guard against a hang: the assertions never depend on how long a request took.
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    static IHttpRequest Finish(IHttpRequest request)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (!request.IsDone && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        Assert.True(request.IsDone);
+        return request;
+    }
+
+    [Fact]
+    public void Plain_http_to_a_loopback_server_is_answered()
+    {
+        using var server = new RawHttpServer(_ => RawHttpServer.Reply(200, "{\"mt\":\"flv\",\"ver\":3}"));
+        using var http = new GuardedHttpClient();
+        var request = Finish(http.Get(server.BaseUrl + "/get_our_games"));
+        Assert.True(request.Succeeded);
+        Assert.Equal("{\"mt\":\"flv\",\"ver\":3}", request.Text);
+        Assert.StartsWith("GET /get_our_games ", server.Requests.Single());
+    }
+
+    [Fact]
+    public void A_form_post_carries_its_fields()
+    {
+        using var server = new RawHttpServer(_ => RawHttpServer.Reply(200, "ok"));
+        using var http = new GuardedHttpClient();
+        var request = Finish(http.PostForm(server.BaseUrl + "/vopsel_levels_version", [new("gid", "20")]));
+        Assert.Equal("ok", request.Text);
+        var received = server.Requests.Single();
+        Assert.StartsWith("POST /vopsel_levels_version ", received);
+        Assert.Contains("application/x-www-form-urlencoded", received);
+        Assert.EndsWith("\r\n\r\ngid=20", received);
+    }
+
+    [Fact]
+    public void A_request_is_not_done_before_it_is_answered_and_reads_empty_meanwhile()
+    {
+        using var answer = new ManualResetEventSlim();
+        using var server = new RawHttpServer(_ => { answer.Wait(Patience); return RawHttpServer.Reply(200, "late"); });
+        using var http = new GuardedHttpClient();
+        var request = http.Get(server.BaseUrl + "/");
+        Assert.False(request.IsDone);
+        Assert.False(request.Succeeded);
+        Assert.Equal("", request.Text);
+        answer.Set();
+        Assert.Equal("late", Finish(request).Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reply_over_the_size_cap_fails_whether_or_not_it_declares_its_length(bool withLength)
+    {
+        using var server = new RawHttpServer(_ => RawHttpServer.Reply(200, new string('x', 5000), withLength));
+        using var http = new GuardedHttpClient(maxReplyBytes: 4096);
+        var request = Finish(http.Get(server.BaseUrl + "/levels.json"));
+        Assert.False(request.Succeeded);
+        Assert.Equal("", request.Text);
+    }
+
+    [Fact]
+    public void A_reply_just_within_the_cap_is_kept_whole()
+    {
+        using var server = new RawHttpServer(_ => RawHttpServer.Reply(200, new string('x', 4096), withLength: false));
+        using var http = new GuardedHttpClient(maxReplyBytes: 4096);
+        Assert.Equal(4096, Finish(http.Get(server.BaseUrl + "/")).Text.Length);
+    }
+
+    [Theory]
+    [InlineData(404)]
+    [InlineData(500)]
+    public void An_error_status_fails(int status)
+    {
+        using var server = new RawHttpServer(_ => RawHttpServer.Reply(status, "nope"));
+        using var http = new GuardedHttpClient();
+        var request = Finish(http.Get(server.BaseUrl + "/"));
+        Assert.False(request.Succeeded);
+        Assert.Equal("", request.Text);
+    }
+
+    [Fact]
+    public void A_closed_port_fails()
+    {
+        string url;
+        using (var server = new RawHttpServer(_ => []))
+            url = server.BaseUrl;
+        using var http = new GuardedHttpClient();
+        Assert.False(Finish(http.Get(url + "/")).Succeeded);
+    }
+
+    [Theory]
+    [InlineData("http://example.com/get_our_games")]
+    [InlineData("http://10.1.2.3/x")]
+    [InlineData("http://play.lexorin.games.127.0.0.1.example/x")]
+    [InlineData("ftp://127.0.0.1/x")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("/relative/path")]
+    [InlineData("not an address")]
+    public void An_address_that_is_not_https_or_loopback_fails_at_once_without_sending(string url)
+    {
+        using var http = new GuardedHttpClient();
+        var request = http.Get(url);
+        Assert.True(request.IsDone);
+        Assert.False(request.Succeeded);
+        Assert.True(http.PostForm(url, [new("gid", "20")]).IsDone);
+    }
+
+    [Theory]
+    [InlineData("https://play.lexorin.games/x", true)]
+    [InlineData("http://127.0.0.1:5080/x", true)]
+    [InlineData("http://127.5.6.7/x", true)]
+    [InlineData("http://localhost:5080/x", true)]
+    [InlineData("http://[::1]:5080/x", true)]
+    [InlineData("http://example.com/x", false)]
+    [InlineData("http://192.168.1.1/x", false)]
+    [InlineData("ws://127.0.0.1/x", false)]
+    public void Https_goes_anywhere_and_plain_http_only_to_this_machine(string url, bool allowed) =>
+        Assert.Equal(allowed, AddressPolicy.Allows(url, out _));
+}
