@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using Lexorin.Tests.Server;
+using Xunit.Abstractions;
+
+namespace Lexorin.Tests.Desktop;
+
+/// <summary>A test that needs a real window, skipped with its reason where there is no display.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no DISPLAY to open a window on (run the tests under xvfb-run, as .ci/run does)";
+    }
+}
+
+/// <summary>
+/// The real program in a process of its own (its window wants the process's main thread),
+/// under the current display, run for a few frames and judged by its screenshot.
+/// </summary>
+public class WindowTests(ITestOutputHelper output) : IDisposable
+{
+    static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+    readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    (int ExitCode, string Output) RunProgram(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lexorin.Desktop.dll"));
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Patience))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the program did not finish its frames");
+        }
+        string text = stdout.Result + stderr.Result;
+        output.WriteLine(text);
+        return (process.ExitCode, text);
+    }
+
+    [WindowFact]
+    public void The_program_draws_the_game_and_saves_a_screenshot_of_the_requested_size()
+    {
+        string shot = Path.Combine(folder.Path, "shot.png");
+        var (exitCode, _) = RunProgram("--frames", "90", "--screenshot", shot, "--size", "540x960", "--data-dir", folder.Path);
+        Assert.Equal(0, exitCode);
+        var image = PngImage.Read(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        // The main menu's panels, buttons and texts, not a blank window.
+        Assert.True(image.DistinctColors >= 20, $"only {image.DistinctColors} colours");
+        Assert.True(File.Exists(Path.Combine(folder.Path, "prefs.json")), "the first run saved the player");
+    }
+
+    [WindowFact]
+    public void The_program_ends_cleanly_with_an_advert_on_screen()
+    {
+        string shot = Path.Combine(folder.Path, "advert.png");
+        var (exitCode, _) = RunProgram("--frames", "30", "--screenshot", shot, "--size", "360x640", "--data-dir", folder.Path,
+            "--mute", "--show-advert", "rewarded");
+        Assert.Equal(0, exitCode);
+        var image = PngImage.Read(shot);
+        Assert.Equal((360, 640), (image.Width, image.Height));
+        Assert.True(image.DistinctColors >= 20, $"only {image.DistinctColors} colours");
+    }
+
+    [Fact]
+    public void Help_lists_the_flags_without_opening_a_window()
+    {
+        var (exitCode, text) = RunProgram("--help");
+        Assert.Equal(0, exitCode);
+        Assert.Contains("--screenshot FILE", text);
+    }
+
+    [Fact]
+    public void A_bad_flag_is_refused_with_the_usage()
+    {
+        var (exitCode, text) = RunProgram("--frames", "many");
+        Assert.Equal(2, exitCode);
+        Assert.Contains("Usage:", text);
+    }
+}
