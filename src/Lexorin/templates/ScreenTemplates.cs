@@ -9,8 +9,8 @@ public static class ScreenTemplates
     const float BarButtonSize = 116;
     const float CoinButtonWidth = 290, CoinButtonHeight = 96;
     const float CoinIconSize = 104;
-    const float DesignHalfHeight = 1104;
-    const float OurGamesAboveBottom = 250;
+    /// <summary>Where the other-games button stands in a portrait menu, in design units: under the column.</summary>
+    const float OurGamesY = -860;
 
     public static void Register(Scene scene)
     {
@@ -112,10 +112,10 @@ public static class ScreenTemplates
         var invite = Ui.LabeledButton(scene, root, "InviteButton", "Page", Icons.Users, secondaryWidth, secondaryHeight, ButtonStyle.Blue);
         var ranking = Ui.LabeledButton(scene, root, "RankingButton", "Rate", Icons.Star, secondaryWidth, secondaryHeight, ButtonStyle.Gold);
         var random = Ui.LabeledButton(scene, root, "RandomButton", "Random", Icons.Random, secondaryWidth, secondaryHeight, ButtonStyle.Violet);
-        // Below the column in portrait, kept near the bottom edge whatever the screen's height.
+        // Below the column in portrait, at the same share of the screen's height whatever its size.
         var ourGames = Ui.LabeledButton(scene, background, "OurGamesButton", "More", Icons.Gamepad, secondaryWidth, secondaryHeight,
-            ButtonStyle.Pink, 0, -DesignHalfHeight + OurGamesAboveBottom);
-        ourGames.Owner.AddComponent(new BottomAnchor { Distance = OurGamesAboveBottom });
+            ButtonStyle.Pink, 0, OurGamesY);
+        ourGames.Owner.AddComponent(new HeightAnchor());
 
         var menu = new MainMenuScene
         {
@@ -160,8 +160,7 @@ public static class ScreenTemplates
     {
         var logo = Ui.Node(scene, "GameLogo", root);
         logo.Size = new Vector2(1160, 300);
-        var glow = Ui.Panel(Ui.Node(scene, "Glow", logo, 0, 10), 1300, 560, new Rgba(1, 1, 1, 0.05f), 0);
-        glow.Shape = ShapeKind.Ellipse;
+        Glow(scene, logo);
         Stars(scene, logo);
         const float tileWidth = 146, tileHeight = 164, gap = 12;
         string name = GameConfig.GameName.ToUpperInvariant();
@@ -177,6 +176,17 @@ public static class ScreenTemplates
         return logo;
     }
 
+    /// <summary>A soft light behind the tiles: rings that fade out towards their edge.</summary>
+    static void Glow(Scene scene, DisplayObject logo)
+    {
+        for (int ring = 0; ring < 4; ring++)
+        {
+            float grow = 1 - ring * 0.18f;
+            var light = Ui.Panel(Ui.Node(scene, "Glow", logo, 0, 30), 1250 * grow, 520 * grow, new Rgba(0.55f, 0.6f, 1f, 0.045f), 0);
+            light.Shape = ShapeKind.Ellipse;
+        }
+    }
+
     static readonly Vector3[] StarPlaces =
     [
         new(-520, 420, 38), new(-330, 620, 22), new(-90, 500, 30), new(160, 690, 20), new(380, 450, 34),
@@ -187,7 +197,7 @@ public static class ScreenTemplates
     {
         foreach (var p in StarPlaces)
         {
-            var star = Ui.Panel(Ui.Node(scene, "Star", logo, p.X, p.Y), p.Z * 2, p.Z * 2, Palette.GoldLight.WithAlpha(0.55f), 0);
+            var star = Ui.Panel(Ui.Node(scene, "Star", logo, p.X, p.Y), p.Z * 2, p.Z * 2, Palette.GoldLight.WithAlpha(0.8f), 0);
             star.Shape = ShapeKind.Star;
         }
     }

@@ -82,7 +82,8 @@ public sealed class MainMenuTests
         float m = GlobalState.MinRatio;
 
         float y = menu.ourGamesButton.WorldPosition.Y;
-        Assert.Equal(-height / 2f + 250 * m, y, 3);
+        Assert.Equal(-860 * GlobalState.HeightRatio, y, 3);
+        Assert.True(y - 60 * m > -height / 2f, "the other-games button leaves the screen");
         float gap = menu.randomButton.WorldPosition.Y - y;
         Assert.True(gap >= 130 * m, $"the other-games button overlaps the random button by {130 * m - gap} pixels");
     }

@@ -3,7 +3,7 @@ using Lexorin.Engine;
 
 namespace Lexorin.Tests.Engine;
 
-public class BottomAnchorTests
+public class HeightAnchorTests
 {
     static (EngineScene world, DisplayObject parent, DisplayObject child) Anchored()
     {
@@ -12,22 +12,22 @@ public class BottomAnchorTests
         parent.Size = new Vector2(1000, 2000);
         var child = world.Scene.Create("child", parent);
         child.LocalPosition = new Vector3(30, -800, 1);
-        child.AddComponent(new BottomAnchor { Distance = 200 });
+        child.AddComponent(new HeightAnchor());
         world.Step();
         return (world, parent, child);
     }
 
     [Theory]
-    [InlineData(1000f, 1f, -300f)]
-    [InlineData(1000f, 0.5f, -400f)]
-    [InlineData(3000f, 2f, -1100f)]
-    public void AResizedParentKeepsTheChildItsScaledDistanceAboveTheBottom(float height, float scale, float y)
+    [InlineData(1000f, -400f)]
+    [InlineData(3000f, -1200f)]
+    [InlineData(2000f, -800f)]
+    public void AResizedParentKeepsTheChildAtTheSameFractionOfItsHeight(float height, float y)
     {
         var (world, parent, child) = Anchored();
-        Assert.Equal(new Vector3(30, -800, 1), child.LocalPosition);
 
-        parent.Size = new Vector2(1000, height);
-        child.LocalScale = new Vector3(scale, scale, 1);
+        parent.Size = new Vector2(700, height);
+        // Scale changes, such as a pop-in, do not move it.
+        child.LocalScale = Vector3.Zero;
         world.Step();
 
         Assert.Equal(new Vector3(30, y, 1), child.LocalPosition);
