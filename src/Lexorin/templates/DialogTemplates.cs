@@ -100,13 +100,7 @@ public static class DialogTemplates
         var root = scene.Create("BuyCoinDialog");
         var frame = Ui.Dialog(scene, root, Width, 960, "Coins", ButtonStyle.Gold);
         var panel = frame.Panel;
-        for (int i = 0; i < 3; i++)
-        {
-            var coin = Ui.Panel(Ui.Node(scene, "Coin", panel, -70 + i * 70, 200 + i * 30), 150, 150, Palette.Gold, 0);
-            coin.Shape = ShapeKind.Ellipse;
-            coin.OutlineWidth = 10;
-            coin.OutlineColor = Palette.GoldDeep;
-        }
+        for (int i = 0; i < 3; i++) Ui.Coin(scene, panel, 150, -80 + i * 80, 180 + i * 40);
         var notion = Ui.Body(scene, panel, "AdsNotion",
             "Need more coins? While you play, tap the free coins button and watch a short video.", 800, 260, -30).Owner;
         var channels = Ui.Node(scene, "Channels", panel, 0, -30);

@@ -70,24 +70,8 @@ public static class ScreenTemplates
         coinText.LocalScale = new Vector3(1.5f, 1.5f, 1);
         coinText.Size = new Vector2(140, 60);
         coinText.AddComponent(new Text { Content = "", FontSize = 40, Color = Palette.OnDark });
-        CoinFace(scene, coin, CoinIconSize, CoinButtonWidth * 0.39f);
+        Ui.Coin(scene, coin, CoinIconSize, CoinButtonWidth * 0.39f);
         return coin.AddComponent(new Button());
-    }
-
-    /// <summary>A minted gold coin: a darker rim under a bright face with a star.</summary>
-    static DisplayObject CoinFace(Scene scene, DisplayObject parent, float size, float x = 0, float y = 0)
-    {
-        var coin = Ui.Node(scene, "Coin", parent, x, y);
-        Ui.Shadow(scene, coin, size, size, 0, 0, -8, ShapeKind.Ellipse);
-        Ui.Panel(Ui.Node(scene, "Rim", coin, 0, -5), size, size, Palette.GoldDeep, 0).Shape = ShapeKind.Ellipse;
-        var face = Ui.Gradient(Ui.Node(scene, "Face", coin), size, size, Palette.GoldLight, Palette.Gold);
-        face.Shape = ShapeKind.Ellipse;
-        var inner = Ui.Panel(Ui.Node(scene, "Inner", coin), size * 0.7f, size * 0.7f, Palette.Gold, 0);
-        inner.Shape = ShapeKind.Ellipse;
-        inner.OutlineWidth = size * 0.04f;
-        inner.OutlineColor = Palette.GoldDeep;
-        Ui.Panel(Ui.Node(scene, "Star", coin), size * 0.42f, size * 0.42f, Palette.GoldDeep, 0).Shape = ShapeKind.Star;
-        return coin;
     }
 
     static DisplayObject BuildCoinSymbol(Scene scene)
@@ -138,7 +122,9 @@ public static class ScreenTemplates
         // The screen covers everything behind it, presses included.
         background.GetRequired<Image>().RaycastTarget = true;
         var logo = Logo(scene, root);
-        var text = Ui.Label(scene, root, "LoadingText", "Loading...", 64, Palette.OnDarkSoft, 900, 100).Owner;
+        var text = Ui.Node(scene, "LoadingText", root);
+        Ui.Panel(Ui.Node(scene, "Pill", text), 520, 120, Palette.Glass, 60);
+        Ui.Label(scene, text, "Label", "Loading...", 64, Palette.OnDark, 900, 100);
         var login = Ui.LabeledButton(scene, root, "LoginButton", "Login", Icons.Users, 420, 130, ButtonStyle.Blue);
         root.AddComponent(new LoadingScene { loadingText = text, background = background, gameLogo = logo, loginButton = login.Owner });
         return root;

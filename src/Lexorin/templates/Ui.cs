@@ -104,7 +104,7 @@ public static class Ui
     {
         var button = RaisedButton(scene, parent, name, width, height, style, x, y);
         var o = button.Owner;
-        if (fontSize <= 0) fontSize = height * 0.42f;
+        if (fontSize <= 0) fontSize = height * 0.46f;
         float iconSpace = icon == null ? 0 : height * 0.8f;
         Label(scene, o, "Label", label, fontSize, style.Ink, width - iconSpace - 40, height, iconSpace / 2);
         if (icon != null) Icon(scene, o, icon, fontSize * 1.05f, style.Ink, -width / 2 + height * 0.6f);
@@ -134,7 +134,7 @@ public static class Ui
         Panel(panel, width, height, Palette.Panel, radius, pressable: true).BottomColor = Palette.Panel.Shade(-0.05f);
         var inner = Node(scene, "Inner", panel, 0, -40);
         Panel(inner, width - 60, height - 200, Palette.PanelShade.WithAlpha(0.45f), radius - 20);
-        float ribbonWidth = width * 0.8f, ribbonHeight = 150;
+        float ribbonWidth = width * 0.74f, ribbonHeight = 150;
         var band = Node(scene, "Ribbon", root, 0, height / 2 - 10);
         Shadow(scene, band, ribbonWidth, ribbonHeight, ribbonHeight / 2, 0, -14);
         Panel(Node(scene, "RibbonBase", band, 0, -10), ribbonWidth, ribbonHeight, ribbon.Base, ribbonHeight / 2);
@@ -160,5 +160,21 @@ public static class Ui
         var text = Label(scene, parent, name, content, fontSize, Palette.Ink, width, height, 0, y);
         text.Wrap = true;
         return text;
+    }
+
+    /// <summary>A minted gold coin: a darker rim under a bright face with a star.</summary>
+    public static DisplayObject Coin(Scene scene, DisplayObject parent, float size, float x = 0, float y = 0)
+    {
+        var coin = Node(scene, "Coin", parent, x, y);
+        Shadow(scene, coin, size, size, 0, 0, -8, ShapeKind.Ellipse);
+        Panel(Node(scene, "Rim", coin, 0, -5), size, size, Palette.GoldDeep, 0).Shape = ShapeKind.Ellipse;
+        var face = Gradient(Node(scene, "Face", coin), size, size, Palette.GoldLight, Palette.Gold);
+        face.Shape = ShapeKind.Ellipse;
+        var inner = Panel(Node(scene, "Inner", coin), size * 0.7f, size * 0.7f, Palette.Gold, 0);
+        inner.Shape = ShapeKind.Ellipse;
+        inner.OutlineWidth = size * 0.04f;
+        inner.OutlineColor = Palette.GoldDeep;
+        Panel(Node(scene, "Star", coin), size * 0.42f, size * 0.42f, Palette.GoldDeep, 0).Shape = ShapeKind.Star;
+        return coin;
     }
 }
