@@ -90,11 +90,6 @@ public static class Ui
         return o.AddComponent(new Button());
     }
 
-    /// <summary>The older two-colour form of <see cref="RaisedButton(Scene, DisplayObject, string, float, float, ButtonStyle, float, float, ShapeKind)"/>.</summary>
-    public static Button RaisedButton(Scene scene, DisplayObject parent, string name, float width, float height,
-        Rgba face, Rgba baseColor, float x = 0, float y = 0) =>
-        RaisedButton(scene, parent, name, width, height, new ButtonStyle(face, baseColor, Palette.OnDark), x, y);
-
     /// <summary>
     /// A raised button with a label and an optional icon on its left. The label is the first
     /// text inside the button, so code that relabels "the button's text" finds it.

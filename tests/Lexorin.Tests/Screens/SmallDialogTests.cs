@@ -98,6 +98,19 @@ public sealed class SmallDialogTests
     }
 
     [Fact]
+    public void ClaimedFreeCoinsAreReportedWithTheAmount()
+    {
+        var game = AtMainMenu();
+
+        game.Director.ClaimFreeCoins();
+        game.Run(MoveIn);
+
+        Assert.Equal("GiftFeedbackDialog", game.Director.currentDialog?.Name);
+        Assert.True(game.Draw().ShowsText("You received 60 coins.\n\nEnjoy \\(^o^"));
+        Assert.True(game.Draw().ShowsText("460"));
+    }
+
+    [Fact]
     public void TheLastLevelDialogThanksThePlayer()
     {
         var game = AtMainMenu();
