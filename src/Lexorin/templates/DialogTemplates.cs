@@ -7,7 +7,7 @@ namespace Lexorin;
 public static class DialogTemplates
 {
     const float Width = 940;
-    const float ActionWidth = 360, ActionHeight = 140;
+    const float ActionWidth = 380, ActionHeight = 140;
 
     public static void Register(Scene scene)
     {
