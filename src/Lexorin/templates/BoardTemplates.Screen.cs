@@ -36,8 +36,8 @@ public static partial class BoardTemplates
         freeCoins.Owner.Hide();
 
         var hand = Ui.Node(scene, "TutorialHand", root);
-        // The picture hangs below the centre, so the fingertip rests on the button it points at.
-        Ui.Icon(scene, hand, Icons.HandUp, 140, Palette.OnDark, 30, -48);
+        // The picture hangs below the centre, so the fingertip rests on the lower edge of the letter it points at and leaves it readable.
+        Ui.Icon(scene, hand, Icons.HandUp, 140, Palette.OnDark, 35, -110);
 
         var foreground = Ui.Node(scene, "Foreground", root);
         var overlay = Ui.Gradient(foreground, 1242, 2208, Rgba.White, WinBottom);

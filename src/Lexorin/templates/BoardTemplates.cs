@@ -12,7 +12,8 @@ public static partial class BoardTemplates
     public const float PanelPadding = 30;
     const string Capitals = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
     const float SlotRadius = 20;
-    const float TileWidth = 146, TileHeight = 160;
+    // Columns stand 184 apart with the outer ones at ±552, so tiles wider than 138 would leave the screen.
+    const float TileWidth = 136, TileHeight = 160;
 
     // The board's own shades, between the backdrop blues of the palette.
     static readonly Rgba SocketFill = Rgba.Hex("#161948");
