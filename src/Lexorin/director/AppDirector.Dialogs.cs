@@ -23,7 +23,8 @@ public sealed partial class AppDirector
     }
 
     public void OpenHintsDialog(int availableBombs, bool picture1CanBeShown, bool picture2CanBeShown) =>
-        OpenDialog("BoostersDialog");
+        OpenDialog("BoostersDialog",
+            dialog => dialog.GetRequired<BoostersDialog>().InitWithHintInfos(availableBombs, picture1CanBeShown, picture2CanBeShown));
 
     public void OpenRateDialog() => OpenDialog("RateDialog");
 

@@ -58,6 +58,7 @@ public sealed partial class GamePlayScene
         }
         characterTray.Size = new Vector2(w / characterTray.LocalScale.X, characterTray.Size.Y);
         FitLineBlock(w);
+        PlacePictures(topRowY, s);
         tutorialHand.SetActive(TutorialLevel);
     }
 

@@ -67,15 +67,16 @@ public sealed partial class GamePlayScene : BasicUI
         likeButton.Hide();
     }
 
-    public override void Update() => PulseHintsButton();
+    public override void Update()
+    {
+        UpdateSideButtons();
+        PulseHintsButton();
+        UpdateFreeCoinsLabel();
+    }
 
     void PlaySfx(string sfxName, float soundWeight = 1) => Director.PlaySfx(sfxName, soundWeight);
 
     static QuestionLine LineOf(DisplayObject o) => o.GetRequired<QuestionLine>();
     static CharacterButton ButtonOf(DisplayObject o) => o.GetRequired<CharacterButton>();
     QuestionLine TopLine => LineOf(questionLines[0]);
-
-    // Boosters and the side buttons' handlers arrive with the boosters dialog and the side buttons.
-    public void ConfirmUsingBooster(int boosterType) { }
-    public void WatchedAdsForFreeCoins() { }
 }

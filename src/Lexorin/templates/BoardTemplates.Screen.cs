@@ -31,13 +31,12 @@ public static partial class BoardTemplates
         var rate = Ui.RoundButton(scene, root, "RateButton", Icons.Star, SideButtonSize, ButtonStyle.Gold);
         var like = Ui.RoundButton(scene, root, "LikeButton", Icons.ThumbsUp, SideButtonSize, ButtonStyle.Blue);
         var freeCoins = Ui.LabeledButton(scene, root, "FreeCoinsButton", "", Icons.Film, 320, SideButtonSize, ButtonStyle.Green, fontSize: 56);
-        // Their handlers come with the side buttons; until then they stay out of sight.
-        share.Owner.Hide();
-        freeCoins.Owner.Hide();
 
         var hand = Ui.Node(scene, "TutorialHand", root);
         // The picture hangs below the centre, so the fingertip rests on the lower edge of the letter it points at and leaves it readable.
         Ui.Icon(scene, hand, Icons.HandUp, 140, Palette.OnDark, 35, -110);
+
+        var pictures = BuildPictureCards(scene, root);
 
         var foreground = Ui.Node(scene, "Foreground", root);
         var overlay = Ui.Gradient(foreground, 1242, 2208, Rgba.White, WinBottom);
@@ -55,6 +54,12 @@ public static partial class BoardTemplates
         shuffle.Clicked += controller.OnShuffleButtonPressed;
         clear.Clicked += controller.OnClearButtonPressed;
         win.Continue.Clicked += controller.OnContinueButtonPressed;
+        hints.Clicked += controller.OnHintButtonPressed;
+        freeCoins.Clicked += controller.OnFreeCoinsButtonPressed;
+        rate.Clicked += controller.OnRateButtonPressed;
+        like.Clicked += controller.OnLikeButtonPressed;
+        share.Clicked += controller.OnShareButtonPressed;
+        pictures.Attach(controller);
         return root;
     }
 

@@ -11,5 +11,6 @@ public static class TemplateCatalog
         DialogTemplates.Register(scene);
         BoardTemplates.Register(scene);
         RateDialogTemplate.Register(scene);
+        BoostersDialogTemplate.Register(scene);
     }
 }

@@ -1,0 +1,83 @@
+using System.Globalization;
+using Lexorin.Engine;
+
+namespace Lexorin;
+
+/// <summary>The hint menu of the gameplay screen: five boosters, those that cannot be used on this level dimmed.</summary>
+public sealed class BoostersDialog : Behaviour
+{
+    /// <summary>The alpha of every text and picture of a button that cannot be used.</summary>
+    public const float DisabledAlpha = 64f / 255f;
+
+    public DisplayObject revealButton = null!;
+    public DisplayObject bombButton = null!;
+    public DisplayObject showPicture1Button = null!;
+    public DisplayObject showPicture2Button = null!;
+    public DisplayObject skipButton = null!;
+    public DisplayObject closeButton = null!;
+    public Text bombDescription = null!;
+    public DisplayObject syncText = null!;
+    public DisplayObject buttonsLayer = null!;
+
+    AppDirector Director => Scene.FindObjectOfType<AppDirector>()!;
+
+    public override void Start() => syncText.Hide();
+
+    public void InitWithHintInfos(int availableBombs, bool picture1CanBeShown, bool picture2CanBeShown)
+    {
+        if (availableBombs <= 0) DisableButton(bombButton);
+        else bombDescription.Content = "Remove " + availableBombs.ToString(CultureInfo.InvariantCulture) + " letters";
+        if (!picture1CanBeShown) DisableButton(showPicture1Button);
+        if (!picture2CanBeShown) DisableButton(showPicture2Button);
+    }
+
+    public void DisableButton(DisplayObject victimButton)
+    {
+        victimButton.GetRequired<Button>().Interactable = false;
+        Dim(victimButton);
+    }
+
+    /// <summary>Texts keep their colour, pictures turn white; both at the disabled alpha. Hidden parts stay as they are.</summary>
+    static void Dim(DisplayObject o)
+    {
+        if (!o.ActiveSelf) return;
+        foreach (var component in o.Components)
+        {
+            if (component is Text text) text.Color = text.Color.WithAlpha(DisabledAlpha);
+            else if (component is Image image) Whiten(image);
+        }
+        foreach (var child in o.Children) Dim(child);
+    }
+
+    /// <summary>A gradient's lower colour is part of the picture's colour here.</summary>
+    static void Whiten(Image image)
+    {
+        var ghost = Rgba.White.WithAlpha(DisabledAlpha);
+        image.Color = ghost;
+        if (image.BottomColor != null) image.BottomColor = ghost;
+    }
+
+    public void OnRevealButtonPressed() => OnBoosterButtonPressed(BoosterType.Reveal);
+    public void OnBombButtonPressed() => OnBoosterButtonPressed(BoosterType.Bomb);
+    public void OnShowPicture1ButtonPressed() => OnBoosterButtonPressed(BoosterType.ShowPicture1);
+    public void OnShowPicture2ButtonPressed() => OnBoosterButtonPressed(BoosterType.ShowPicture2);
+    public void OnSkipButtonPressed() => OnBoosterButtonPressed(BoosterType.Skip);
+
+    void OnBoosterButtonPressed(int boosterType)
+    {
+        if (!GlobalState.allowUserInput) return;
+        Director.PlaySfx("place", 1);
+        UseBooster(boosterType);
+    }
+
+    /// <summary>Hands the booster to the board, which closes or replaces this dialog before it returns.</summary>
+    public void UseBooster(int boosterType)
+    {
+        buttonsLayer.Hide();
+        syncText.Show();
+        closeButton.Hide();
+        Scene.FindObjectOfType<GamePlayScene>()!.ConfirmUsingBooster(boosterType);
+    }
+
+    public void OnCloseButtonPressed() => DialogButtons.Dismiss(Scene);
+}
