@@ -28,8 +28,9 @@ public static class ScreenTemplates
         var title = BuildTitle(scene, root);
         var coin = BuildCoinButton(scene, root, out var coinText);
         var praise = Ui.Node(scene, "CongratulationsText", root);
-        // Anchored at its right end: the praise grows leftwards from the screen edge.
-        Ui.Label(scene, praise, "Label", "", 64, Palette.Gold, 720, 110, -360, 0, TextAlign.Right);
+        // Anchored at its right end: the praise grows leftwards from the screen edge. Deep orange
+        // reads on the white win overlay as well as on the blue sky it pops in over.
+        Ui.Label(scene, praise, "Label", "", 64, Palette.PrimaryDeep, 720, 110, -360, 0, TextAlign.Right);
 
         var bar = new TopBar
         {
