@@ -21,18 +21,19 @@ public sealed class FrameStats(Stopwatch sinceStart)
         Frames++;
         if (Frames == 1) firstFrameMs = sinceStart.Elapsed.TotalMilliseconds;
         if (Frames != WarmUpFrames) return;
-        warmAtMs = sinceStart.Elapsed.TotalMilliseconds;
-        warmAtBytes = GC.GetAllocatedBytesForCurrentThread();
         warmAtCpu = Process.GetCurrentProcess().TotalProcessorTime;
+        warmAtMs = sinceStart.Elapsed.TotalMilliseconds;
+        // Last, so the reading itself is not counted.
+        warmAtBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public string Report()
     {
         if (Frames <= WarmUpFrames) return $"lexorin: {Frames} frames, first after {firstFrameMs:F0} ms";
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - warmAtBytes;
         int steady = Frames - WarmUpFrames;
         double seconds = (sinceStart.Elapsed.TotalMilliseconds - warmAtMs) / 1000;
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - warmAtCpu).TotalSeconds;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - warmAtBytes;
         return $"lexorin: {Frames} frames, first after {firstFrameMs:F0} ms; after warm-up {steady / seconds:F1} fps, " +
             $"cpu {100 * cpu / seconds:F0}% of one core, {(double)bytes / steady:F1} bytes allocated per frame";
     }

@@ -36,7 +36,8 @@ public sealed class GameFonts : IDisposable
         // A font that failed to load would crash the glyph drawing; raylib's own font stands in.
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return Raylib.GetFontDefault();
         Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // Bilinear within the nearest mip level: smooth at every size, and cheap on a software renderer.
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 

@@ -7,12 +7,14 @@ namespace Lexorin.Desktop;
 /// <summary>
 /// Draws the engine's shapes and texts with raylib. Shapes become triangle fans with colours
 /// per vertex (so a vertical gradient is exact inside rounded corners too); outlines are
-/// bands between the outline and its inset. Texts are laid out with the same font metrics the
-/// game measures with, and drawn glyph by glyph.
+/// bands between the outline and its inset; a one-pixel band fading to clear smooths every
+/// outer edge, which costs far less than multisampling on a software renderer. Texts are laid
+/// out with the same font metrics the game measures with, and drawn glyph by glyph.
 /// </summary>
 public sealed class RaylibDrawSink(GameFonts fonts, TrueTypeMetrics metrics) : IDrawSink
 {
     const float LineSpacing = 1.12f;
+    const float FringeWidth = 1f;
 
     readonly Vector2[] outer = new Vector2[ShapeOutline.MaxPoints];
     readonly Vector2[] inner = new Vector2[ShapeOutline.MaxPoints];
@@ -36,10 +38,14 @@ public sealed class RaylibDrawSink(GameFonts fonts, TrueTypeMetrics metrics) : I
         var bottom = bottomFill ?? fill;
         if (fill.A > 0 || bottom.A > 0) Fan(count, topLeft.Y, size.Y, fill, bottom);
         float band = MathF.Min(outlineWidth, MathF.Min(size.X, size.Y) / 2);
-        if (band <= 0 || outline.A <= 0) return;
-        var inset = new Vector2(band, band);
-        ShapeOutline.Write(kind, topLeft + inset, size - 2 * inset, MathF.Max(0, radius - band), radius, inner);
-        Band(count, ToColor(outline));
+        if (band > 0 && outline.A > 0)
+        {
+            var inset = new Vector2(band, band);
+            ShapeOutline.Write(kind, topLeft + inset, size - 2 * inset, MathF.Max(0, radius - band), radius, inner);
+            Band(count, ToColor(outline));
+            fill = bottom = outline;
+        }
+        if (fill.A > 0 || bottom.A > 0) Fringe(count, topLeft.Y, size.Y, fill, bottom);
     }
 
     public void Text(string text, in RectF rect, float fontSize, Rgba color, TextAlign align, bool wrap, FontFace face)
@@ -104,10 +110,50 @@ public sealed class RaylibDrawSink(GameFonts fonts, TrueTypeMetrics metrics) : I
         Rlgl.End();
     }
 
-    static void Vertex(Vector2 p, float top, float height, Rgba topColor, Rgba bottomColor)
+    /// <summary>A band just outside the outline, from the edge's colour to clear.</summary>
+    void Fringe(int count, float top, float height, Rgba topColor, Rgba bottomColor)
+    {
+        Rlgl.CheckRenderBatchLimit(6 * count);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        var previousOut = outer[0] + FringeWidth * OutwardNormal(count, 0);
+        for (int i = 0; i < count; i++)
+        {
+            int j = (i + 1) % count;
+            var a = outer[i];
+            var b = outer[j];
+            var aOut = previousOut;
+            var bOut = previousOut = b + FringeWidth * OutwardNormal(count, j);
+            Vertex(a, top, height, topColor, bottomColor);
+            Vertex(bOut, top, height, topColor, bottomColor, clear: true);
+            Vertex(b, top, height, topColor, bottomColor);
+            Vertex(a, top, height, topColor, bottomColor);
+            Vertex(aOut, top, height, topColor, bottomColor, clear: true);
+            Vertex(bOut, top, height, topColor, bottomColor, clear: true);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>The mean of the outward normals of the two edges meeting at a point.</summary>
+    Vector2 OutwardNormal(int count, int i)
+    {
+        var p = outer[i];
+        var before = p - outer[(i + count - 1) % count];
+        var after = outer[(i + 1) % count] - p;
+        // Clockwise on a y-down screen: an edge (x, y) faces outwards towards (y, -x).
+        var n = Unit(new Vector2(before.Y, -before.X)) + Unit(new Vector2(after.Y, -after.X));
+        return Unit(n);
+    }
+
+    static Vector2 Unit(Vector2 v)
+    {
+        float length = v.Length();
+        return length < 1e-4f ? Vector2.Zero : v / length;
+    }
+
+    static void Vertex(Vector2 p, float top, float height, Rgba topColor, Rgba bottomColor, bool clear = false)
     {
         var c = ToColor(Rgba.Lerp(topColor, bottomColor, Math.Clamp((p.Y - top) / height, 0, 1)));
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Color4ub(c.R, c.G, c.B, clear ? (byte)0 : c.A);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 

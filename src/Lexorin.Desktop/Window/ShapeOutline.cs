@@ -11,7 +11,7 @@ namespace Lexorin.Desktop;
 public static class ShapeOutline
 {
     public const int MaxPoints = 128;
-    const int EllipsePoints = 64;
+    const int EllipsePoints = 40;
     const float StarInnerRatio = 0.47f;
 
     /// <summary>
@@ -27,7 +27,7 @@ public static class ShapeOutline
     };
 
     /// <summary>Arc points per corner: enough that no facet shows at this radius.</summary>
-    public static int CornerSegments(float radius) => radius <= 0.5f ? 0 : Math.Clamp((int)MathF.Ceiling(radius / 2.5f), 2, 24);
+    public static int CornerSegments(float radius) => radius <= 0.5f ? 0 : Math.Clamp((int)MathF.Ceiling(radius / 5f), 2, 16);
 
     static int RoundedRect(Vector2 topLeft, Vector2 size, float radius, int segments, Span<Vector2> points)
     {

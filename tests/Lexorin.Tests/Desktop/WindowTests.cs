@@ -62,6 +62,15 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowFact]
+    public void The_idle_main_menu_allocates_nothing_per_frame()
+    {
+        // The program measures from its fourth second on, once start-up is over.
+        var (exitCode, text) = RunProgram("--frames", "330", "--size", "540x960", "--data-dir", folder.Path, "--mute");
+        Assert.Equal(0, exitCode);
+        Assert.Contains(" 0.0 bytes allocated per frame", text);
+    }
+
+    [WindowFact]
     public void The_program_ends_cleanly_with_an_advert_on_screen()
     {
         string shot = Path.Combine(folder.Path, "advert.png");
