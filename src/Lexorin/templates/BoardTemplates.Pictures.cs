@@ -19,7 +19,7 @@ public static partial class BoardTemplates
     static readonly Rgba NightBottom = Rgba.Hex("#3A3F9E");
     static readonly Rgba HillNear = Rgba.Hex("#5BCB52");
     static readonly Rgba HillFar = Rgba.Hex("#3A9A35");
-    static readonly Rgba NightHill = Rgba.Hex("#1B1F5E");
+    static readonly Rgba NightHill = Rgba.Hex("#0B0E33");
     static readonly Rgba Moon = Rgba.Hex("#FFF3C4");
 
     public readonly record struct PictureCards(Button Button1, Button Button2, Button View1, Button View2)
@@ -59,7 +59,7 @@ public static partial class BoardTemplates
         Ui.Panel(Ui.Node(scene, "Cover", view), 6000, 6000, Palette.Cover, 0, pressable: true);
         var card = Ui.Node(scene, "Card", view);
         Ui.Shadow(scene, card, ViewCardWidth, ViewCardHeight, 50, 0, -30);
-        Ui.Panel(card, ViewCardWidth, ViewCardHeight, Palette.Panel, 50);
+        Ui.Panel(Ui.Node(scene, "Face", card), ViewCardWidth, ViewCardHeight, Palette.Panel, 50);
         draw(scene, Ui.Node(scene, "Picture", card, 0, 90));
         Ui.Label(scene, card, "Caption", caption, 72, Palette.Ink, 800, 110, 0, -420);
         return view.AddComponent(new Button());
@@ -69,22 +69,21 @@ public static partial class BoardTemplates
     static void SunnyDay(Scene scene, DisplayObject picture)
     {
         Ui.Gradient(picture, PictureSize, PictureSize, SkyTop, SkyBottom, 40);
-        Shape(scene, picture, "SunRing", 300, 300, Palette.GoldLight.WithAlpha(0.5f), ShapeKind.Ellipse, 190, 200);
+        Shape(scene, picture, "SunRing", 300, 300, Rgba.White.WithAlpha(0.45f), ShapeKind.Ellipse, 190, 200);
         Shape(scene, picture, "Sun", 210, 210, Palette.Gold, ShapeKind.Ellipse, 190, 200);
         foreach (var (x, w) in (ReadOnlySpan<(float, float)>)[(-230, 150), (-140, 190), (-50, 140)])
             Shape(scene, picture, "Cloud", w, w * 0.62f, Rgba.White, ShapeKind.Ellipse, x, 140);
         Shape(scene, picture, "FarHill", 520, 300, HillFar, ShapeKind.Ellipse, 140, -190);
         Shape(scene, picture, "NearHill", 560, 360, HillNear, ShapeKind.Ellipse, -120, -180);
-        Shape(scene, picture, "Ground", PictureSize, 220, HillNear, ShapeKind.RoundedRect, 0, -290).CornerRadius = 40;
+        Shape(scene, picture, "Ground", PictureSize, 150, HillNear, ShapeKind.RoundedRect, 0, -325).CornerRadius = 40;
     }
 
-    /// <summary>A crescent moon and stars over a dark hill.</summary>
+    /// <summary>A full moon and stars over a dark hill.</summary>
     static void StarryNight(Scene scene, DisplayObject picture)
     {
         Ui.Gradient(picture, PictureSize, PictureSize, NightTop, NightBottom, 40);
-        Shape(scene, picture, "Moon", 230, 230, Moon, ShapeKind.Ellipse, 170, 190);
-        // The sky's shade where the bite out of the moon lies, about a fifth of the way down.
-        Shape(scene, picture, "MoonShade", 200, 200, Rgba.Lerp(NightTop, NightBottom, 0.2f), ShapeKind.Ellipse, 230, 230);
+        Shape(scene, picture, "MoonGlow", 300, 300, Moon.WithAlpha(0.18f), ShapeKind.Ellipse, 190, 200);
+        Shape(scene, picture, "Moon", 210, 210, Moon, ShapeKind.Ellipse, 190, 200);
         foreach (var (x, y, size) in (ReadOnlySpan<(float, float, float)>)[(-250, 250, 70), (-120, 120, 46), (-280, 40, 40), (0, 290, 54), (-40, -10, 34), (290, -30, 44)])
             Shape(scene, picture, "Star", size, size, Palette.GoldLight, ShapeKind.Star, x, y);
         Shape(scene, picture, "Hill", PictureSize, 300, NightHill, ShapeKind.Ellipse, 0, -240);

@@ -30,7 +30,8 @@ public static partial class BoardTemplates
         var hints = Ui.RoundButton(scene, hintsHolder, "HintsButton", Icons.Lightbulb, HintsButtonSize, ButtonStyle.Gold);
         var rate = Ui.RoundButton(scene, root, "RateButton", Icons.Star, SideButtonSize, ButtonStyle.Gold);
         var like = Ui.RoundButton(scene, root, "LikeButton", Icons.ThumbsUp, SideButtonSize, ButtonStyle.Blue);
-        var freeCoins = Ui.LabeledButton(scene, root, "FreeCoinsButton", "", Icons.Film, 320, SideButtonSize, ButtonStyle.Green, fontSize: 56);
+        // No icon: the label needs the whole width for "No Ads available" at its offer size.
+        var freeCoins = Ui.LabeledButton(scene, root, "FreeCoinsButton", "", null, 320, SideButtonSize, ButtonStyle.Green, fontSize: 56);
 
         var hand = Ui.Node(scene, "TutorialHand", root);
         // The picture hangs below the centre, so the fingertip rests on the lower edge of the letter it points at and leaves it readable.

@@ -25,9 +25,9 @@ public static class BoostersDialogTemplate
         // Kept only when nothing is left to remove; otherwise the dialog says how many letters go.
         var bomb = Row(scene, layer, 1, "BombButton", Icons.Bomb, "Bomb", "No letters to remove", BoosterType.Bomb, ButtonStyle.Red);
         var skip = Row(scene, layer, 2, "SkipButton", Icons.Forward, "Skip", "Solves this level", BoosterType.Skip, ButtonStyle.Green);
-        var picture1 = Row(scene, layer, 3, "ShowPicture1Button", Icons.Picture, "Picture 1", "A sunny-day card for this level",
+        var picture1 = Row(scene, layer, 3, "ShowPicture1Button", Icons.Picture, "Picture 1", "A sunny-day picture card",
             BoosterType.ShowPicture1, ButtonStyle.Violet);
-        var picture2 = Row(scene, layer, 4, "ShowPicture2Button", Icons.Picture, "Picture 2", "A starry-night card for this level",
+        var picture2 = Row(scene, layer, 4, "ShowPicture2Button", Icons.Picture, "Picture 2", "A starry-night picture card",
             BoosterType.ShowPicture2, ButtonStyle.Pink);
         var sync = Ui.Label(scene, panel, "SyncText", "Just a moment...", 64, Palette.InkSoft, 800, 120).Owner;
 
