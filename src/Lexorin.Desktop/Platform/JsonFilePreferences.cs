@@ -18,8 +18,16 @@ public sealed class JsonFilePreferences : IPreferences
     public JsonFilePreferences(string folder, Action<string>? log = null)
     {
         this.log = log ?? (_ => { });
-        Directory.CreateDirectory(folder);
         File = new AtomicFile(System.IO.Path.Combine(folder, FileName));
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Played without saving: each flush reports that it could not write.
+            this.log($"no folder for the preferences: {e.Message}");
+        }
         if (!TryLoad(File.Path, setAsideWhenBad: true)) TryLoad(File.BackupPath, setAsideWhenBad: false);
     }
 

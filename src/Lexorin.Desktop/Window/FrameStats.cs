@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Lexorin.Desktop;
 
 /// <summary>
-/// What a timed run reports: the time to the first frame, the frame rate, the processor time,
+/// What a timed run reports: the time from the process's start to the first frame, the frame rate, the processor time,
 /// and the bytes the frame loop allocated per frame once past its first three seconds (start-up done).
 /// </summary>
 public sealed class FrameStats(Stopwatch sinceStart)
@@ -19,7 +19,8 @@ public sealed class FrameStats(Stopwatch sinceStart)
     public void FrameDrawn()
     {
         Frames++;
-        if (Frames == 1) firstFrameMs = sinceStart.Elapsed.TotalMilliseconds;
+        // From the process's start, so the runtime's own start-up counts too.
+        if (Frames == 1) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         if (Frames != WarmUpFrames) return;
         warmAtCpu = Process.GetCurrentProcess().TotalProcessorTime;
         warmAtMs = sinceStart.Elapsed.TotalMilliseconds;

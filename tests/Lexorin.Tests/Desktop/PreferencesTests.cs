@@ -117,5 +117,16 @@ public class PreferencesTests : IDisposable
         Assert.Equal(1, prefs.GetInt("gold"));
     }
 
+    [Fact]
+    public void A_folder_that_cannot_be_made_still_lets_the_game_run()
+    {
+        string blocker = Path.Combine(folder.Path, "file");
+        File.WriteAllText(blocker, "");
+        var prefs = new JsonFilePreferences(Path.Combine(blocker, "lexorin"));
+        prefs.SetInt("gold", 400);
+        prefs.Flush();
+        Assert.Equal(400, prefs.GetInt("gold"));
+    }
+
     sealed class ProcessKilled : Exception;
 }

@@ -31,6 +31,26 @@ public class SoundSynthTests
         Assert.True(samples[^32..].All(s => Math.Abs((int)s) < short.MaxValue / 50));
     }
 
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void Raylib_reads_each_clip_as_the_samples_it_holds(string clip)
+    {
+        // Reading a wave needs no audio device, so this runs anywhere.
+        var wav = SoundSynth.Make(clip);
+        var wave = Raylib_cs.Raylib.LoadWaveFromMemory(".wav", wav);
+        try
+        {
+            Assert.Equal((uint)SoundSynth.SampleRate, wave.SampleRate);
+            Assert.Equal(1u, wave.Channels);
+            Assert.Equal(16u, wave.SampleSize);
+            Assert.Equal((uint)(wav.Length - 44) / 2, wave.SampleCount);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadWave(wave);
+        }
+    }
+
     [Fact]
     public void An_unknown_clip_is_refused() => Assert.Throws<ArgumentException>(() => SoundSynth.Make("Place"));
 }
