@@ -18,10 +18,16 @@ public sealed class GuardedHttpClient : IHttpClient, IDisposable
 
     readonly HttpClient client;
     readonly int maxReplyBytes;
+    readonly TimeSpan nameLookupTimeout;
+    readonly Func<string, CancellationToken, Task<IPAddress[]>> lookUp;
 
-    public GuardedHttpClient(int maxReplyBytes = DefaultMaxReplyBytes)
+    /// <param name="lookUp">The name resolver; the system's unless a test stands in for it.</param>
+    public GuardedHttpClient(int maxReplyBytes = DefaultMaxReplyBytes, TimeSpan? nameLookupTimeout = null,
+        Func<string, CancellationToken, Task<IPAddress[]>>? lookUp = null)
     {
         this.maxReplyBytes = maxReplyBytes;
+        this.nameLookupTimeout = nameLookupTimeout ?? NameLookupTimeout;
+        this.lookUp = lookUp ?? Dns.GetHostAddressesAsync;
         var handler = new SocketsHttpHandler
         {
             // The address checks hold for the addresses actually reached, so no proxy in between.
@@ -92,13 +98,13 @@ public sealed class GuardedHttpClient : IHttpClient, IDisposable
     /// Looks the name up under its own time-out (a stuck resolver otherwise holds the request
     /// for as long as the system likes), and keeps plain-HTTP connections on loopback addresses.
     /// </summary>
-    static async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken cancel)
+    async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken cancel)
     {
         var endPoint = context.DnsEndPoint;
         bool plain = context.InitialRequestMessage.RequestUri?.Scheme == Uri.UriSchemeHttp;
         IPAddress[] addresses = IPAddress.TryParse(endPoint.Host, out var literal)
             ? [literal]
-            : await Dns.GetHostAddressesAsync(endPoint.Host, cancel).WaitAsync(NameLookupTimeout, cancel).ConfigureAwait(false);
+            : await lookUp(endPoint.Host, cancel).WaitAsync(nameLookupTimeout, cancel).ConfigureAwait(false);
         if (plain && !addresses.All(IPAddress.IsLoopback))
             throw new HttpRequestException("plain HTTP is only for this machine");
         Exception? last = null;

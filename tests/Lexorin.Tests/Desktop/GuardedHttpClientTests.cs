@@ -96,6 +96,28 @@ public class GuardedHttpClientTests
         Assert.False(Finish(http.Get(url + "/")).Succeeded);
     }
 
+    [Fact]
+    public void A_name_look_up_that_never_answers_fails_the_request_after_its_own_time_out()
+    {
+        var never = new TaskCompletionSource<System.Net.IPAddress[]>();
+        using var http = new GuardedHttpClient(nameLookupTimeout: TimeSpan.FromMilliseconds(50), lookUp: (_, _) => never.Task);
+        var request = Finish(http.Get("https://play.lexorin.games/get_our_games"));
+        Assert.False(request.Succeeded);
+    }
+
+    [Fact]
+    public void Plain_http_to_a_name_that_resolves_to_no_loopback_address_is_refused_at_connect()
+    {
+        using var server = new RawHttpServer(_ => RawHttpServer.Reply(200, "should not be reached"));
+        int port = new Uri(server.BaseUrl).Port;
+        // "localhost" passes the address check; here it resolves to an address that is not a loopback
+        // one (0.0.0.0, which would still reach only this machine), and the connection is refused.
+        using var http = new GuardedHttpClient(lookUp: (_, _) => Task.FromResult(new[] { System.Net.IPAddress.Any }));
+        var request = Finish(http.Get($"http://localhost:{port}/"));
+        Assert.False(request.Succeeded);
+        Assert.Empty(server.Requests);
+    }
+
     [Theory]
     [InlineData("http://example.com/get_our_games")]
     [InlineData("http://10.1.2.3/x")]
