@@ -76,7 +76,7 @@ public sealed class GameWindow(DesktopOptions options)
             stats.FrameDrawn();
             if (options.Frames > 0 && stats.Frames >= options.Frames) break;
         }
-        if (options.Frames > 0) Console.Error.WriteLine(stats.Report());
+        if (options.Frames > 0) Console.Error.WriteLine(stats.Report() + (audio.IsReady ? "; sound on" : "; silent"));
         if (options.ScreenshotPath is { } path) SaveScreenshot(path, () => DrawFrame(scene, sink, overlay, ads, space));
         return 0;
     }

@@ -25,7 +25,9 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    (int ExitCode, string Output) RunProgram(params string[] args)
+    (int ExitCode, string Output) RunProgram(params string[] args) => RunProgram(new Dictionary<string, string>(), args);
+
+    (int ExitCode, string Output) RunProgram(Dictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -33,6 +35,7 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lexorin.Desktop.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
@@ -62,12 +65,25 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowFact]
+    public void A_level_solved_by_typing_plays_its_sounds_on_an_audio_device()
+    {
+        // ALSA's null device: a sound card that plays into nothing, so the sound path runs anywhere.
+        string alsa = folder.Write("asound.conf", "pcm.!default {\n  type null\n}\nctl.!default {\n  type hw\n  card 0\n}\n");
+        var (exitCode, text) = RunProgram(new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa },
+            "--frames", "300", "--size", "540x960", "--data-dir", folder.Path, "--play", "--type", "white");
+        Assert.Equal(0, exitCode);
+        Assert.Contains("answerString: SNOW WHITE", text);
+        Assert.Contains("; sound on", text);
+    }
+
+    [WindowFact]
     public void The_idle_main_menu_allocates_nothing_per_frame()
     {
         // The program measures from its fourth second on, once start-up is over.
         var (exitCode, text) = RunProgram("--frames", "330", "--size", "540x960", "--data-dir", folder.Path, "--mute");
         Assert.Equal(0, exitCode);
         Assert.Contains(" 0.0 bytes allocated per frame", text);
+        Assert.Contains("; silent", text);
     }
 
     [WindowFact]
