@@ -223,19 +223,21 @@ public sealed class BoostersInPlayTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_boosters_button_does_nothing_while_won_or_while_a_dialog_moves_in(bool won)
+    [InlineData("RevealButton")]
+    [InlineData("SkipButton")]
+    public void A_booster_chosen_after_the_level_was_solved_behind_the_dialog_closes_it_and_charges_nothing(string button)
     {
         var board = Enter();
-        if (won) board.Game.Type("white");
-        else board.Game.Director.OpenSettingsDialog();
-        string? open = board.OpenDialog;
-        board.Game.Audio.Played.Clear();
+        var dialog = board.OpenBoosters();
+        board.Game.Type("white");
+        board.FinishWinSequence();
+        board.Game.Analytics.Events.Clear();
 
-        board.Screen.OnHintButtonPressed();
+        board.Tap(dialog.Owner.Find(button)!);
 
-        Assert.Equal(open, board.OpenDialog);
-        Assert.Empty(board.Game.Audio.Played);
+        Assert.Null(board.OpenDialog);
+        Assert.Equal(404, board.Game.Player.gold);
+        Assert.Equal((2, 0), (board.Game.Player.currentArcadeLevel, board.Game.Player.currentArcadeRevealCount));
+        Assert.Empty(board.Game.Analytics.Events);
     }
 }
