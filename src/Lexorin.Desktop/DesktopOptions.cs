@@ -83,7 +83,16 @@ public sealed record DesktopOptions
                 _ => throw new FormatException($"unknown option {arg}"),
             };
         }
+        CheckAddress("server", options.ServerAddress);
+        CheckAddress("cdn", options.CdnAddress);
         return options;
+    }
+
+    /// <summary>An address the game would refuse to talk to is a mistake worth saying at once.</summary>
+    static void CheckAddress(string what, string? address)
+    {
+        if (address != null && !AddressPolicy.Allows(address, out _))
+            throw new FormatException($"the {what} address must be https://..., or http:// to this machine (127.0.0.1, localhost), not {address}");
     }
 
     static string DefaultDataDirectory(Func<string, string?> environment)

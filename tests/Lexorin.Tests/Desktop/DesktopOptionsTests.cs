@@ -57,8 +57,17 @@ public class DesktopOptionsTests
     [InlineData("--size axb")]
     [InlineData("--show-advert banner")]
     [InlineData("--fullscreen")]
+    [InlineData("--server 127.0.0.1:5080")]
+    [InlineData("--server http://example.com")]
+    [InlineData("--cdn ftp://127.0.0.1")]
     public void Bad_arguments_are_refused(string args) =>
         Assert.Throws<FormatException>(() => Parse(args));
+
+    [Fact]
+    public void A_server_address_from_the_environment_is_checked_too()
+    {
+        Assert.Throws<FormatException>(() => Parse("", new() { ["LEXORIN_SERVER"] = "http://10.0.0.2:5080" }));
+    }
 
     [Fact]
     public void Help_lists_every_flag()

@@ -77,6 +77,19 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowFact]
+    public void The_program_fetches_the_level_file_from_the_server_it_is_pointed_at()
+    {
+        using var levels = new TempFolder();
+        levels.Write("levels-5.json", Director.DirectorGames.LevelFileOf(20));
+        using var server = LocalGameServer.Start(levels.Path);
+        var (exitCode, _) = RunProgram("--frames", "120", "--size", "360x640", "--data-dir", folder.Path, "--mute", "--server", server.BaseUrl);
+        Assert.Equal(0, exitCode);
+        var version = Assert.Single(server.Requests, r => r.Path == "/vopsel_levels_version");
+        Assert.Equal("20", version.Form["gid"]);
+        Assert.Contains(server.Requests, r => r is { Method: "GET", Path: "/g20/levels/levels-5.json" });
+    }
+
+    [WindowFact]
     public void The_idle_main_menu_allocates_nothing_per_frame()
     {
         // The program measures from its fourth second on, once start-up is over.
