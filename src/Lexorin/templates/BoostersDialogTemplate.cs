@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Lexorin.Engine;
 
 namespace Lexorin;
@@ -9,6 +10,8 @@ public static class BoostersDialogTemplate
     const float Width = 940, Height = 1300;
     const float RowWidth = 820, RowHeight = 170, RowPitch = 200, FirstRowY = 385;
     const float PriceWidth = 190, PriceHeight = 92;
+    /// <summary>How far the title ribbon rises above the card.</summary>
+    const float RibbonOverhang = 65;
 
     static readonly Rgba PriceBack = new(0, 0, 0.1f, 0.22f);
 
@@ -43,6 +46,8 @@ public static class BoostersDialogTemplate
         picture1.Button.Clicked += dialog.OnShowPicture1ButtonPressed;
         picture2.Button.Clicked += dialog.OnShowPicture2ButtonPressed;
         dialog.closeButton = Ui.CloseButton(scene, root, dialog.OnCloseButtonPressed).Owner;
+        // Counted in the dialog's height, so a dialog fitted to a short screen keeps its title on it.
+        root.Size = new Vector2(Width, Height + 2 * RibbonOverhang);
         root.AddComponent(dialog);
         return root;
     }

@@ -150,4 +150,16 @@ public sealed class BoostersDialogTests
         Assert.False(IsUsable(dialog.bombButton));
         Assert.Equal(64f / 255f, dialog.bombDescription.Color.A, 5);
     }
+
+    [Theory]
+    [InlineData(2208, 1242)]
+    [InlineData(1242, 2208)]
+    public void The_title_ribbon_stays_on_the_screen(int width, int height)
+    {
+        var board = Board.Enter(width: width, height: height);
+        var dialog = board.OpenBoosters();
+        var ribbon = dialog.Owner.Find("Ribbon")!.Find("RibbonFace")!;
+        float top = ribbon.WorldPosition.Y + ribbon.Size.Y * 0.5f * ribbon.WorldScale.Y;
+        Assert.InRange(top, 0, height * 0.5f);
+    }
 }
