@@ -11,6 +11,7 @@ namespace Lexorin.Desktop;
 public sealed class GameWindow(DesktopOptions options)
 {
     const int MinimumSide = 240;
+    static readonly Color Background = new(20, 24, 82, 255);
 
     readonly InputFrame input = new();
     readonly Stopwatch sinceStart = Stopwatch.StartNew();
@@ -77,30 +78,34 @@ public sealed class GameWindow(DesktopOptions options)
             if (options.Frames > 0 && stats.Frames >= options.Frames) break;
         }
         if (options.Frames > 0) Console.Error.WriteLine(stats.Report() + (audio.IsReady ? "; sound on" : "; silent"));
-        if (options.ScreenshotPath is { } path) SaveScreenshot(path, () => DrawFrame(scene, sink, overlay, ads, space));
+        if (options.ScreenshotPath is { } path && !SaveScreenshot(path, () => DrawFrame(scene, sink, overlay, ads, space)))
+        {
+            Console.Error.WriteLine($"lexorin: could not write the screenshot {path}");
+            return 1;
+        }
         return 0;
     }
 
     static void DrawFrame(Scene scene, RaylibDrawSink sink, AdvertOverlay overlay, HouseAdvert ads, ScreenSpace space)
     {
-        Raylib.ClearBackground(new Color(20, 24, 82, 255));
+        Raylib.ClearBackground(Background);
         sink.Space = space;
         scene.Draw(sink);
         overlay.Draw(sink, ads);
-       
     }
 
     /// <summary>Draws the last frame once more and reads it back before it is shown.</summary>
-    static void SaveScreenshot(string path, Action draw)
+    static bool SaveScreenshot(string path, Action draw)
     {
         Raylib.BeginDrawing();
         draw();
         // Draws wait in raylib's batch until the frame ends; the pixels must be there first.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, Path.GetFullPath(path));
+        bool saved = Raylib.ExportImage(image, Path.GetFullPath(path));
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
+        return saved;
     }
 
     void FitToMonitor()
