@@ -21,7 +21,7 @@ public sealed class StartUpTests
         var d = game.Director;
 
         Assert.Equal("AppDirectorInternal", d.Owner.Name);
-        Assert.Equal([d.mainMenuScene, d.gamePlayScene, d.topBar, d.loadingScene, d.dialogCover], d.Owner.Children);
+        Assert.Equal([d.mainMenuScene!, d.gamePlayScene, d.topBar!, d.loadingScene!, d.dialogCover!], d.Owner.Children);
         Assert.False(d.dialogCover!.ActiveSelf);
         Assert.True(d.topBar!.ActiveSelf);
     }
