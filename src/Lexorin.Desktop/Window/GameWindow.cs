@@ -19,7 +19,7 @@ public sealed class GameWindow(DesktopOptions options)
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var (width, height) = WindowSize.Choose(options.Width, options.Height, 0, 0);
         Raylib.InitWindow(width, height, GameConfig.GameName);
         if (!Raylib.IsWindowReady())
