@@ -53,7 +53,9 @@ public sealed class GuardedHttpClient : IHttpClient, IDisposable
     {
         if (!AddressPolicy.Allows(url, out var uri)) return HttpRequest.Failed();
         var request = new HttpRequest();
-        _ = ExchangeAsync(message(uri), request);
+        var outgoing = message(uri);
+        // On a pool thread from the start: no part of the exchange may hold up a frame.
+        _ = Task.Run(() => ExchangeAsync(outgoing, request));
         return request;
     }
 
