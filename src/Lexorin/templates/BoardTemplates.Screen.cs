@@ -67,7 +67,7 @@ public static partial class BoardTemplates
     readonly record struct WinScreen(DisplayObject Element, DisplayObject Cleared, Button Continue, DisplayObject Sync);
 
     /// <summary>
-    /// The cleared panel with its four phrase rows (they run from 420 above its origin to 180 below)
+    /// The cleared panel with its four phrase rows (they run from 420 above its origin to 180 below; the card reaches 130 further down)
     /// and the continue button, over a cover that keeps presses off the board.
     /// </summary>
     static WinScreen BuildWinScreen(Scene scene, DisplayObject root)
@@ -76,9 +76,9 @@ public static partial class BoardTemplates
         Ui.Panel(Ui.Node(scene, "Cover", element), 6000, 6000, Rgba.Clear, 0, pressable: true);
 
         var cleared = Ui.Node(scene, "ClearedText", element);
-        Ui.Shadow(scene, cleared, 1160, 840, 60, 0, 130);
-        var card = Ui.Node(scene, "Card", cleared, 0, 160);
-        var cardImage = Ui.Panel(card, 1160, 840, Palette.Panel, 60);
+        Ui.Shadow(scene, cleared, 1160, 890, 60, 0, 105);
+        var card = Ui.Node(scene, "Card", cleared, 0, 135);
+        var cardImage = Ui.Panel(card, 1160, 890, Palette.Panel, 60);
         cardImage.OutlineWidth = 6;
         cardImage.OutlineColor = Palette.PanelShade;
         var ribbon = Ui.Node(scene, "Ribbon", cleared, 0, 580);
@@ -90,9 +90,9 @@ public static partial class BoardTemplates
             Ui.Panel(star, 120, 120, Palette.Gold, 0).Shape = ShapeKind.Star;
         }
 
-        var next = Ui.LabeledButton(scene, element, "ContinueButton", "Continue", Icons.Forward, 600, 150, ButtonStyle.Green, 0, -420);
+        var next = Ui.LabeledButton(scene, element, "ContinueButton", "Continue", Icons.Forward, 600, 150, ButtonStyle.Green, 0, -480);
 
-        var sync = Ui.Node(scene, "SyncText", element, 0, -560);
+        var sync = Ui.Node(scene, "SyncText", element, 0, -620);
         sync.Size = new Vector2(900, 80);
         sync.AddComponent(new Text { Content = "Syncing...", FontSize = 48, Color = Palette.InkSoft });
         return new WinScreen(element, cleared, next, sync);

@@ -115,13 +115,16 @@ public static partial class BoardTemplates
     static DisplayObject BuildEndGameAnswer(Scene scene)
     {
         const float buttonSize = 96;
+        // The rows are placed by an estimate of 70 units a letter, wider than the letters drawn:
+        // the inset and the font bring a row's real extent back inside the cleared panel, about centred.
+        const float inset = 70;
         var root = scene.Create("EndGameAnswer");
-        var search = Ui.Node(scene, "GoogleButton", root, buttonSize * 0.5f, 0);
+        var search = Ui.Node(scene, "GoogleButton", root, inset + buttonSize * 0.5f, 0);
         var face = Ui.Raised(scene, search, "Disc", buttonSize, buttonSize, ButtonStyle.Blue, shape: ShapeKind.Ellipse);
         face.Find("Face")!.GetRequired<Image>().RaycastTarget = true;
         Ui.Icon(scene, search, Icons.Search, 46, Palette.OnDark);
         var url = search.AddComponent(new UrlButton());
-        var text = Ui.Label(scene, root, "AnswerText", "", 84, Palette.Ink, 1400, 110, 120 + 700, 0, TextAlign.Left);
+        var text = Ui.Label(scene, root, "AnswerText", "", 104, Palette.Ink, 1400, 120, inset + 120 + 700, 0, TextAlign.Left);
         var row = root.AddComponent(new EndGameAnswer { answerText = text, googleButton = url });
         url.OnPress += row.OnGoogleButtonPressed;
         return root;
