@@ -8,6 +8,8 @@ public static class DialogTemplates
 {
     const float Width = 940;
     const float ActionWidth = 380, ActionHeight = 140;
+    // Two action buttons side by side leave as much room between them as to the inner panel's edges.
+    const float PairX = 210;
 
     public static void Register(Scene scene)
     {
@@ -33,7 +35,7 @@ public static class DialogTemplates
         var frame = Ui.Dialog(scene, root, Width, 860, "Settings", ButtonStyle.Violet);
         var panel = frame.Panel;
         Ui.Icon(scene, panel, Icons.Music, 70, Palette.VioletDeep, -330, 130);
-        Ui.Label(scene, panel, "SoundLabel", "Sound", 68, Palette.Ink, 300, 120, -140, 130, TextAlign.Left);
+        Ui.Label(scene, panel, "SoundLabel", "Sound", 68, Palette.Ink, 300, 120, -115, 130, TextAlign.Left);
         var on = Ui.LabeledButton(scene, panel, "OnButton", "On", Icons.VolumeOn, 300, ActionHeight, ButtonStyle.Green, 220, 130);
         var off = Ui.LabeledButton(scene, panel, "OffButton", "Off", Icons.VolumeOff, 300, ActionHeight, ButtonStyle.Grey, 220, 130);
         var credits = Ui.Body(scene, panel, "CreditsText", "Four clues, one word. Have fun!", 780, 120, -110, 50).Owner;
@@ -53,8 +55,8 @@ public static class DialogTemplates
         var panel = frame.Panel;
         Ui.Icon(scene, panel, Icons.Trophy, 190, Palette.GoldDeep, 0, 230);
         Ui.Body(scene, panel, "Message", "You have solved every level!\nPlay random levels, or start again from level 1.", 800, 260, -10);
-        var random = Ui.LabeledButton(scene, panel, "RandomButton", "Random", Icons.Random, ActionWidth, ActionHeight, ButtonStyle.Violet, -200, -300);
-        var reset = Ui.LabeledButton(scene, panel, "ResetButton", "Reset", Icons.Refresh, ActionWidth, ActionHeight, ButtonStyle.Orange, 200, -300);
+        var random = Ui.LabeledButton(scene, panel, "RandomButton", "Random", Icons.Random, ActionWidth, ActionHeight, ButtonStyle.Violet, -PairX, -300);
+        var reset = Ui.LabeledButton(scene, panel, "ResetButton", "Reset", Icons.Refresh, ActionWidth, ActionHeight, ButtonStyle.Orange, PairX, -300);
         var dialog = new LastLevelDialog { titleText = frame.Title.Owner };
         random.Clicked += dialog.OnRandomButtonPressed;
         reset.Clicked += dialog.OnResetButtonPressed;
@@ -70,8 +72,8 @@ public static class DialogTemplates
         var panel = frame.Panel;
         Ui.Icon(scene, panel, Icons.Refresh, 150, Palette.PrimaryDeep, 0, 170);
         Ui.Body(scene, panel, "Question", "Your arcade progress goes back to level 1. Are you sure?", 800, 200, -40);
-        var yes = Ui.LabeledButton(scene, panel, "YesButton", "Yes", Icons.Check, ActionWidth, ActionHeight, ButtonStyle.Green, -200, -250);
-        var no = Ui.LabeledButton(scene, panel, "NoButton", "No", Icons.Close, ActionWidth, ActionHeight, ButtonStyle.Red, 200, -250);
+        var yes = Ui.LabeledButton(scene, panel, "YesButton", "Yes", Icons.Check, ActionWidth, ActionHeight, ButtonStyle.Green, -PairX, -220);
+        var no = Ui.LabeledButton(scene, panel, "NoButton", "No", Icons.Close, ActionWidth, ActionHeight, ButtonStyle.Red, PairX, -220);
         var dialog = new ConfirmResetDialog();
         yes.Clicked += dialog.OnYesButtonPressed;
         no.Clicked += dialog.OnNoButtonPressed;
