@@ -34,8 +34,9 @@ public static partial class BoardTemplates
         var freeCoins = Ui.LabeledButton(scene, root, "FreeCoinsButton", "", null, 320, SideButtonSize, ButtonStyle.Green, fontSize: 56);
 
         var hand = Ui.Node(scene, "TutorialHand", root);
-        // The picture hangs below the centre, so the fingertip rests on the lower edge of the letter it points at and leaves it readable.
-        Ui.Icon(scene, hand, Icons.HandUp, 140, Palette.OnDark, 35, -110);
+        // The picture hangs below the centre, so the fingertip rests on the lower edge of the letter it points at and leaves it
+        // readable; small enough that on the bottom row the whole hand stays on the screen.
+        Ui.Icon(scene, hand, Icons.HandUp, 116, Palette.OnDark, 40, -78);
 
         var pictures = BuildPictureCards(scene, root);
 

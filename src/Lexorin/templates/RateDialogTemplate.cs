@@ -15,7 +15,7 @@ public static class RateDialogTemplate
         var panel = Ui.Dialog(scene, root, Width, Height, GameConfig.GameName, ButtonStyle.Gold).Panel;
         for (int i = 0; i < 5; i++)
         {
-            var star = Ui.Node(scene, "Star", panel, (i - 2) * 140, 250 + (2 - Math.Abs(i - 2)) * 14);
+            var star = Ui.Node(scene, "Star", panel, (i - 2) * 140, 225 + (2 - Math.Abs(i - 2)) * 14);
             Ui.Panel(star, 118, 118, Palette.Gold, 0).Shape = ShapeKind.Star;
         }
         var question = Ui.Body(scene, panel, "DescriptionText", "", 800, 200, 70);
