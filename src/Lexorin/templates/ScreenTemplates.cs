@@ -45,13 +45,14 @@ public static class ScreenTemplates
         return root;
     }
 
-    /// <summary>A glass pill whose left end sits on the element's position, so the title starts there.</summary>
+    /// <summary>A dark pill whose left end sits on the element's position, so the title starts there.</summary>
     static Button BuildTitle(Scene scene, DisplayObject root)
     {
         const float width = 400, height = 96;
         var title = Ui.Node(scene, "GameNameText", root);
         var pill = Ui.Node(scene, "Pill", title, width / 2);
-        Ui.Panel(pill, width, height, Palette.Glass, height / 2, pressable: true);
+        // Opaque, so the title reads as well on the white win overlay as on the sky.
+        Ui.Panel(pill, width, height, Palette.BackdropTop.Shade(-0.4f), height / 2, pressable: true);
         Ui.Label(scene, title, "Label", "Level 1", 56, Palette.OnDark, width - 40, height, width / 2);
         return title.AddComponent(new Button());
     }
