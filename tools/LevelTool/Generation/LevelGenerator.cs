@@ -78,13 +78,40 @@ public sealed class LevelGenerator(WordNetLexicon lexicon, PhraseFinder finder)
     }
 
     /// <summary>Words that complete at least two of the clues: a tray that spells one would offer a second answer.</summary>
-    public HashSet<string> RivalWords(LevelCandidate candidate) =>
-        candidate.Uses
+    public HashSet<string> RivalWords(LevelCandidate candidate)
+    {
+        var rivals = candidate.Uses
             .SelectMany(u => finder.AnswersByContext.GetValueOrDefault(u.Context) ?? [])
             .GroupBy(w => w)
             .Where(g => g.Count() >= 2 && g.Key != candidate.Answer)
             .Select(g => g.Key)
             .ToHashSet();
+        rivals.UnionWith(SameLengthRivals(candidate, 2));
+        return rivals;
+    }
+
+    /// <summary>
+    /// Common words that fit the answer slots and complete at least <paramref name="clues"/> of the
+    /// clues as entries of the lexicon: "NIGHT ___" and "___ LINE" both take TIME as well as LIFE,
+    /// though neither phrase is a clue of the generated set.
+    /// </summary>
+    public HashSet<string> SameLengthRivals(LevelCandidate candidate, int clues) =>
+        CommonWords(candidate.Answer.Length)
+            .Where(w => w != candidate.Answer
+                && candidate.Uses.Count(u => finder.IsKnownPhrase(u.Prefix, w, u.Suffix)) >= clues)
+            .ToHashSet();
+
+    private readonly Dictionary<int, List<string>> _commonWordsByLength = [];
+
+    private List<string> CommonWords(int length)
+    {
+        if (!_commonWordsByLength.TryGetValue(length, out var words))
+            _commonWordsByLength[length] = words = lexicon.Lemmas.Keys
+                .Where(w => w.Length == length && w.All(char.IsAsciiLetterLower) && lexicon.WordFrequency(w) >= MinAnswerFrequency)
+                .Select(w => w.ToUpperInvariant())
+                .ToList();
+        return words;
+    }
 
     /// <summary>
     /// Difficulty grows with answer length and falls with commonness: length + 2 × (1 − p), where p is
@@ -124,6 +151,8 @@ public sealed class LevelGenerator(WordNetLexicon lexicon, PhraseFinder finder)
                 if (!clean)
                     Warnings.Add($"{candidate.Answer}: every tray tried also spells a rival word");
             }
+            foreach (var rival in SameLengthRivals(candidate, 3))
+                Warnings.Add($"{candidate.Answer}: {rival} also completes three of the clues");
             levels.Add(new(candidate, tray, difficulty));
         }
         return levels;

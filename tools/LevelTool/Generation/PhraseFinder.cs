@@ -47,10 +47,19 @@ public sealed class PhraseFinder
     public double Familiarity(string phrase)
     {
         var words = WordNetLexicon.Tokenize(phrase);
+        return Familiarity(FindLemma(words), words);
+    }
+
+    /// <summary>Whether the clue line completed by <paramref name="word"/> is an entry of its own, spaced, hyphenated or closed.</summary>
+    public bool IsKnownPhrase(string prefix, string word, string suffix) =>
+        FindLemma(WordNetLexicon.Tokenize(prefix + word + suffix)) is not null;
+
+    private Lemma? FindLemma(IReadOnlyList<string> words)
+    {
         foreach (var form in new[] { string.Join('_', words), string.Join('-', words), string.Concat(words) })
             if (_lexicon.Lemmas.TryGetValue(form, out var lemma))
-                return Familiarity(lemma, words);
-        return Familiarity(null, words);
+                return lemma;
+        return null;
     }
 
     private void AddLemma(Lemma lemma)
