@@ -71,7 +71,7 @@ public static class DialogTemplates
         var frame = Ui.Dialog(scene, root, Width, 820, "Start Again?", ButtonStyle.Orange);
         var panel = frame.Panel;
         Ui.Icon(scene, panel, Icons.Refresh, 150, Palette.PrimaryDeep, 0, 170);
-        Ui.Body(scene, panel, "Question", "Your arcade progress goes back to level 1. Are you sure?", 800, 200, -40);
+        Ui.Body(scene, panel, "Question", "Your arcade progress goes back to level 1. Are you sure?", 800, 200, -20);
         var yes = Ui.LabeledButton(scene, panel, "YesButton", "Yes", Icons.Check, ActionWidth, ActionHeight, ButtonStyle.Green, -PairX, -220);
         var no = Ui.LabeledButton(scene, panel, "NoButton", "No", Icons.Close, ActionWidth, ActionHeight, ButtonStyle.Red, PairX, -220);
         var dialog = new ConfirmResetDialog();
