@@ -7,6 +7,12 @@ public sealed partial class AppDirector
 {
     const char FirstEnteredCharacter = 'A', LastEnteredCharacter = 'z';
 
+    /// <summary>
+    /// A desktop keyboard stays usable while a dialog is open, so the board takes keys only when
+    /// none is: a space behind the rate dialog would otherwise go on to a level nobody sees.
+    /// </summary>
+    bool BoardTakesKeys => currentScene == gamePlayScene && currentDialog == null;
+
     /// <summary>Only the first matching key acts: space, then Delete or Backspace, then the back key.</summary>
     void HandleKeys()
     {
@@ -14,11 +20,11 @@ public sealed partial class AppDirector
         bool onGamePlay = currentScene == gamePlayScene;
         if (keys.KeyWentDown(Key.Space))
         {
-            if (onGamePlay) GamePlay.OnSpaceKeyPressed();
+            if (BoardTakesKeys) GamePlay.OnSpaceKeyPressed();
         }
         else if (keys.KeyWentDown(Key.Delete) || keys.KeyWentDown(Key.Backspace))
         {
-            if (onGamePlay) GamePlay.OnDeleteKeyPressed();
+            if (BoardTakesKeys) GamePlay.OnDeleteKeyPressed();
         }
         else if (keys.KeyWasReleased(Key.Escape) && keys.HasBackKey && !loadingScene!.ActiveSelf)
         {
@@ -36,7 +42,7 @@ public sealed partial class AppDirector
     /// <summary>Letters (and the six signs between the capitals and the small letters) go to the board.</summary>
     void HandleTypedCharacters()
     {
-        if (currentScene != gamePlayScene) return;
+        if (!BoardTakesKeys) return;
         foreach (char c in Services.Keyboard.TypedText)
             if (c is >= FirstEnteredCharacter and <= LastEnteredCharacter) GamePlay.EnterCharacter(c.ToString());
     }

@@ -20,12 +20,6 @@ public sealed partial class GamePlayScene
 
     public void ConfirmUsingBooster(int confirmedBoosterType)
     {
-        // Letters typed behind the open dialog can solve the level; a booster then would buy nothing.
-        if (won)
-        {
-            Director.CloseDialog();
-            return;
-        }
         var player = Player;
         if (!player.CanUseBooster(confirmedBoosterType))
         {

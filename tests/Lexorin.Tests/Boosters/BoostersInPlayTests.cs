@@ -1,3 +1,4 @@
+using Lexorin.Engine;
 using Lexorin.Tests.Gameplay;
 using static Lexorin.Tests.Boosters.BoostersKit;
 
@@ -222,22 +223,23 @@ public sealed class BoostersInPlayTests
         Assert.Equal(["place"], board.Game.Audio.Played.Select(p => p.Clip));
     }
 
-    [Theory]
-    [InlineData("RevealButton")]
-    [InlineData("SkipButton")]
-    public void A_booster_chosen_after_the_level_was_solved_behind_the_dialog_closes_it_and_charges_nothing(string button)
+    [Fact]
+    public void Keys_behind_the_open_dialog_leave_the_board_so_a_booster_still_buys_something()
     {
         var board = Enter();
+        board.Game.Type("wh");
         var dialog = board.OpenBoosters();
-        board.Game.Type("white");
-        board.FinishWinSequence();
-        board.Game.Analytics.Events.Clear();
 
-        board.Tap(dialog.Owner.Find(button)!);
+        board.Game.Type("ite");
+        board.Game.PressKey(Key.Backspace);
+        board.Game.PressKey(Key.Space);
+        Assert.Equal("WH", board.TopRow);
+        Assert.False(board.Screen.won);
+
+        board.Tap(dialog.Owner.Find("RevealButton")!);
 
         Assert.Null(board.OpenDialog);
-        Assert.Equal(404, board.Game.Player.gold);
-        Assert.Equal((2, 0), (board.Game.Player.currentArcadeLevel, board.Game.Player.currentArcadeRevealCount));
-        Assert.Empty(board.Game.Analytics.Events);
+        Assert.Equal("W", board.TopRow);
+        Assert.Equal((340, 1), (board.Game.Player.gold, board.Game.Player.currentArcadeRevealCount));
     }
 }
