@@ -1,3 +1,4 @@
+using Lexorin.Desktop;
 using Lexorin.Testing;
 using Lexorin.Tests.Server;
 
@@ -10,7 +11,8 @@ public sealed class RealServerStartUpTests : IDisposable
 
     readonly TempFolder levels = new();
     readonly LocalGameServer server;
-    readonly LoopbackHttp http = new();
+    // The desktop's own client, so the start-up is tried with what players run.
+    readonly GuardedHttpClient http = new();
 
     public RealServerStartUpTests()
     {
