@@ -23,23 +23,50 @@ public sealed record GameServerOptions
     /// <summary>Game name shown on the share page.</summary>
     public string GameName { get; init; } = "Lexorin";
 
+    private sealed record Option(string Key, string Placeholder, Func<GameServerOptions, string, GameServerOptions> Apply);
+
+    // Every key the server reads, once: the command line, the environment and the usage all come from here.
+    private static readonly Option[] Options =
+    [
+        new("port", "N", (options, text) => options with { Port = ParsePort(text) }),
+        new("host", "ADDRESS", (options, text) => options with { BindAddress = ParseAddress(text) }),
+        new("levels", "DIR", (options, text) => text.Length > 0 ? options with { LevelsDirectory = Path.GetFullPath(text) } : options),
+        new("games", "FILE", (options, text) => text.Length > 0 ? options with { GamesFile = Path.GetFullPath(text) } : options),
+        new("name", "TEXT", (options, text) => text.Length > 0 ? options with { GameName = text } : options),
+    ];
+
+    public static string Usage => "usage: Lexorin.Server " + string.Join(" ", Options.Select(o => $"[--{o.Key} {o.Placeholder}]"));
+
     /// <summary>
-    /// Reads the keys "port", "host", "levels", "games" and "name" (command line "--port 5080",
-    /// or environment variables such as LEXORIN_SERVER_PORT); missing keys keep their defaults.
+    /// Reads the keys of the option table (command line "--port 5080", or environment variables such as
+    /// LEXORIN_SERVER_PORT); missing keys keep their defaults.
     /// </summary>
     /// <exception cref="ArgumentException">A value is present but unusable.</exception>
-    public static GameServerOptions FromConfiguration(IConfiguration config)
+    public static GameServerOptions FromConfiguration(IConfiguration config) =>
+        Options.Aggregate(new GameServerOptions(),
+            (options, option) => config[option.Key] is { } text ? option.Apply(options, text) : options);
+
+    /// <summary>
+    /// The command line as configuration keys: "--key value" or "--key=value", the last one of a key winning.
+    /// </summary>
+    /// <exception cref="ArgumentException">An argument is not an option of the table, or lacks its value.</exception>
+    public static IReadOnlyDictionary<string, string?> ReadArguments(IReadOnlyList<string> args)
     {
-        var defaults = new GameServerOptions();
-        return new GameServerOptions
+        var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        for (int i = 0; i < args.Count; i++)
         {
-            Port = config["port"] is { } port ? ParsePort(port) : defaults.Port,
-            BindAddress = config["host"] is { } host ? ParseAddress(host) : defaults.BindAddress,
-            LevelsDirectory = config["levels"] is { Length: > 0 } levels ? Path.GetFullPath(levels) : defaults.LevelsDirectory,
-            GamesFile = config["games"] is { Length: > 0 } games ? Path.GetFullPath(games) : defaults.GamesFile,
-            GameName = config["name"] is { Length: > 0 } name ? name : defaults.GameName,
-        };
+            var (name, inline) = args[i].Split('=', 2) is [var head, var tail] ? (head, tail) : (args[i], null);
+            var option = Options.FirstOrDefault(o => string.Equals("--" + o.Key, name, StringComparison.OrdinalIgnoreCase))
+                ?? throw new ArgumentException(UnknownArgument(name));
+            values[option.Key] = inline ?? (++i < args.Count ? args[i] : throw new ArgumentException($"{name} needs a value"));
+        }
+        return values;
     }
+
+    private static string UnknownArgument(string name) =>
+        string.Equals(name, "--urls", StringComparison.OrdinalIgnoreCase)
+            ? $"--urls is not read by this server; use --host ADDRESS and --port N (default 127.0.0.1:{DefaultPort})"
+            : $"unknown option '{name}'";
 
     private static int ParsePort(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port <= IPEndPoint.MaxPort

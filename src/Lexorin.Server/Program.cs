@@ -6,20 +6,23 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
-        var config = new ConfigurationBuilder()
-            .AddEnvironmentVariables(EnvironmentPrefix)
-            .AddCommandLine(args)
-            .Build();
+        // The host's usual address variable would otherwise be ignored without a word.
+        if (Environment.GetEnvironmentVariable("ASPNETCORE_URLS") is { Length: > 0 })
+            await Console.Error.WriteLineAsync("ASPNETCORE_URLS is not read by this server; use --host ADDRESS and --port N");
 
         GameServerOptions options;
         try
         {
+            var config = new ConfigurationBuilder()
+                .AddEnvironmentVariables(EnvironmentPrefix)
+                .AddInMemoryCollection(GameServerOptions.ReadArguments(args))
+                .Build();
             options = GameServerOptions.FromConfiguration(config);
         }
         catch (ArgumentException e)
         {
             await Console.Error.WriteLineAsync(e.Message);
-            await Console.Error.WriteLineAsync("usage: Lexorin.Server [--port N] [--host ADDRESS] [--levels DIR] [--games FILE] [--name TEXT]");
+            await Console.Error.WriteLineAsync(GameServerOptions.Usage);
             return 2;
         }
 

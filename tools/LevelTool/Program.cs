@@ -5,7 +5,20 @@ namespace Lexorin.LevelTool;
 /// <summary>Command line: validate, stats and generate. In a namespace so it never clashes with another program's entry class.</summary>
 internal static class Program
 {
-    private static int Main(string[] args) => args switch
+    private static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine("LevelTool: " + e.Message);
+            return 2;
+        }
+    }
+
+    private static int Run(string[] args) => args switch
     {
         ["validate", var file] => Validate(file),
         ["stats", var file] => Stats(file),
@@ -41,43 +54,34 @@ internal static class Program
         return 0;
     }
 
-    private static int Generate(string[] options)
+    private static int Generate(string[] args)
     {
-        string Option(string name, string fallback)
-        {
-            var at = Array.IndexOf(options, name);
-            return at >= 0 && at + 1 < options.Length ? options[at + 1] : fallback;
-        }
-        var wordnet = Option("--wordnet", "/usr/share/wordnet");
-        var reviewed = Option("--reviewed", "");
-        var count = int.Parse(Option("--count", "300"));
-        var output = Option("--out", "levels.json");
-        var sheet = Option("--sheet", "");
+        var options = GenerateOptions.Read(args);
 
-        if (!File.Exists(Path.Combine(wordnet, "index.noun")))
+        if (!File.Exists(Path.Combine(options.WordNet, "index.noun")))
         {
-            Console.Error.WriteLine($"no WordNet database in {wordnet}; install the wordnet-base package");
+            Console.Error.WriteLine($"no WordNet database in {options.WordNet}; install the wordnet-base package");
             return 1;
         }
-        var lexicon = WordNetLexicon.Load(wordnet);
+        var lexicon = WordNetLexicon.Load(options.WordNet);
         var finder = new PhraseFinder(lexicon);
         var generator = new LevelGenerator(lexicon, finder);
 
-        var candidates = reviewed.Length > 0
-            ? ReviewedList.Read(reviewed, finder, generator.Warnings)
+        var candidates = options.Reviewed.Length > 0
+            ? ReviewedList.Read(options.Reviewed, finder, generator.Warnings)
             : generator.AutomaticCandidates();
-        if (sheet.Length > 0)
-            ReviewSheet.Write(sheet, generator, finder, candidates);
+        if (options.Sheet.Length > 0)
+            ReviewSheet.Write(options.Sheet, generator, finder, candidates);
 
-        var levels = generator.Build(candidates, count);
-        LevelFileWriter.Write(output, levels);
+        var levels = generator.Build(candidates, options.Count);
+        LevelFileWriter.Write(options.Output, levels);
         foreach (var warning in generator.Warnings)
             Console.Error.WriteLine("warning: " + warning);
 
-        var result = LevelValidator.ValidateFile(output);
+        var result = LevelValidator.ValidateFile(options.Output);
         foreach (var problem in result.Problems)
             Console.WriteLine(problem);
-        Console.WriteLine($"{output}: {result.LevelCount} levels written from {candidates.Count} candidates" +
+        Console.WriteLine($"{options.Output}: {result.LevelCount} levels written from {candidates.Count} candidates" +
             (result.IsValid ? "" : $", {result.Problems.Count} problems"));
         return result.IsValid ? 0 : 1;
     }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Lexorin.Tests.CommandLine;
 using Lexorin.Tests.Server;
 using Xunit.Abstractions;
 
@@ -29,26 +29,10 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
 
     (int ExitCode, string Output) RunProgram(Dictionary<string, string> environment, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var (name, value) in environment) start.Environment[name] = value;
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lexorin.Desktop.dll"));
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Patience))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the program did not finish its frames");
-        }
-        string text = stdout.Result + stderr.Result;
+        var (exitCode, stdout, stderr) = ConsoleProgram.Run("Lexorin.Desktop", args, environment, Patience);
+        string text = stdout + stderr;
         output.WriteLine(text);
-        return (process.ExitCode, text);
+        return (exitCode, text);
     }
 
     [WindowFact]
