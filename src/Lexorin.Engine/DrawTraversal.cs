@@ -9,7 +9,6 @@ namespace Lexorin.Engine;
 internal sealed class DrawTraversal
 {
     const float PressedScale = 0.94f;
-    static readonly Rgba DisabledTint = new(0.75f, 0.75f, 0.75f, 0.6f);
 
     // The displayed point is Press * world + Offset: press feedback is a scale about a centre.
     readonly struct State(Vector3 position, Vector3 scale, float alpha, Rgba tint, float press, Vector2 offset)
@@ -40,7 +39,7 @@ internal sealed class DrawTraversal
         var offset = parent.Offset;
         if (o.GetComponent<Button>() is { } button)
         {
-            if (!button.Interactable) tint = tint.Times(DisabledTint);
+            if (!button.Interactable) tint = tint.Times(button.DisabledTint);
             else if (button.IsPressed)
             {
                 var c = new Vector2(position.X, position.Y);
@@ -60,8 +59,7 @@ internal sealed class DrawTraversal
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic g) continue;
-            var color = g.Color.Times(s.Tint);
-            color = color.WithAlpha(color.A * g.DisplayAlpha * s.Alpha);
+            var color = Composed(g.Color, g, s);
             var centre = s.Press * new Vector2(s.Position.X, s.Position.Y) + s.Offset;
             float sx = MathF.Abs(s.Scale.X) * s.Press, sy = MathF.Abs(s.Scale.Y) * s.Press;
             var rect = new RectF(centre.X, centre.Y, o.Size.X * sx, o.Size.Y * sy);
@@ -71,8 +69,8 @@ internal sealed class DrawTraversal
                     e.DrawParticles(sink, centre, sy, color);
                     break;
                 case Image image when color.A > 0 || image.OutlineWidth > 0:
-                    var bottom = image.BottomColor is { } b ? b.Times(s.Tint).WithAlpha(b.A * s.Tint.A * g.DisplayAlpha * s.Alpha) : (Rgba?)null;
-                    var outline = image.OutlineColor.WithAlpha(image.OutlineColor.A * g.DisplayAlpha * s.Alpha);
+                    var bottom = image.BottomColor is { } b ? Composed(b, g, s) : (Rgba?)null;
+                    var outline = Composed(image.OutlineColor, g, s);
                     sink.Shape(new ShapeDraw(o, image.Shape, rect, image.CornerRadius * sy, color, bottom, image.OutlineWidth * sy, outline));
                     break;
                 case Text text when color.A > 0 && text.Content.Length > 0:
@@ -80,5 +78,12 @@ internal sealed class DrawTraversal
                     break;
             }
         }
+    }
+
+    /// <summary>A colour of a graphic as drawn: fill, gradient and outline alike take the subtree's tint and alpha.</summary>
+    static Rgba Composed(Rgba color, Graphic g, in State s)
+    {
+        var tinted = color.Times(s.Tint);
+        return tinted.WithAlpha(tinted.A * g.DisplayAlpha * s.Alpha);
     }
 }

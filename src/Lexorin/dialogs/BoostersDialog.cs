@@ -33,7 +33,10 @@ public sealed class BoostersDialog : Behaviour
 
     public void DisableButton(DisplayObject victimButton)
     {
-        victimButton.GetRequired<Button>().Interactable = false;
+        var button = victimButton.GetRequired<Button>();
+        button.Interactable = false;
+        // The elements below carry the whole dimmed look; the engine's own greying would fade them twice.
+        button.DisabledTint = Rgba.White;
         Dim(victimButton);
     }
 
@@ -49,12 +52,13 @@ public sealed class BoostersDialog : Behaviour
         foreach (var child in o.Children) Dim(child);
     }
 
-    /// <summary>A gradient's lower colour is part of the picture's colour here.</summary>
+    /// <summary>A gradient's lower colour and an outline are part of the picture's colour here.</summary>
     static void Whiten(Image image)
     {
         var ghost = Rgba.White.WithAlpha(DisabledAlpha);
         image.Color = ghost;
         if (image.BottomColor != null) image.BottomColor = ghost;
+        if (image.OutlineWidth > 0) image.OutlineColor = ghost;
     }
 
     public void OnRevealButtonPressed() => OnBoosterButtonPressed(BoosterType.Reveal);

@@ -79,6 +79,32 @@ public sealed class BoostersDialogTests
     }
 
     [Fact]
+    public void A_dimmed_button_is_drawn_at_exactly_the_disabled_alpha_outlines_included()
+    {
+        var (board, dialog) = Opened(0, picture1: false);
+        var drawn = board.Game.Draw();
+        const float ghost = 64f / 255f;
+
+        foreach (var dimmed in new[] { dialog.bombButton, dialog.showPicture1Button })
+        {
+            var shapes = drawn.Shapes.Where(d => IsWithin(d.Source, dimmed)).ToList();
+            var texts = drawn.Texts.Where(d => IsWithin(d.Source, dimmed)).ToList();
+            Assert.Contains(shapes, d => d.OutlineWidth > 0);
+            Assert.NotEmpty(texts);
+            Assert.All(shapes, d =>
+            {
+                Assert.Equal(Rgba.White.WithAlpha(ghost), d.Fill);
+                if (d.BottomFill is { } bottom) Assert.Equal(Rgba.White.WithAlpha(ghost), bottom);
+                if (d.OutlineWidth > 0) Assert.Equal(Rgba.White.WithAlpha(ghost), d.Outline);
+            });
+            Assert.All(texts, d => Assert.Equal(ghost, d.Color.A, 6));
+        }
+        // Texts keep their own colour: the usable reveal row's title beside the dimmed bomb row's.
+        var title = (DisplayObject button) => drawn.Texts.First(d => IsWithin(d.Source, button) && d.Source.Name == "Title").Color;
+        Assert.Equal(title(dialog.revealButton).WithAlpha(ghost), title(dialog.bombButton));
+    }
+
+    [Fact]
     public void A_booster_press_with_too_little_gold_replaces_the_dialog_with_the_coin_dialog_in_that_press()
     {
         var board = Enter(gold: 100);

@@ -70,4 +70,26 @@ public class DrawTraversalTests
         Assert.Equal(new Vector3(700, 0, 0), plain.WorldPosition);
         Assert.DoesNotContain(kept, world.Scene.Roots);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_disabled_button_takes_its_disabled_tint_on_fills_and_outlines_alike(bool ownLook)
+    {
+        var world = new EngineScene();
+        var root = world.Scene.Create("button");
+        var button = root.AddComponent(new Button { Interactable = false });
+        if (ownLook) button.DisabledTint = Rgba.White;
+        var ring = world.Scene.Create("ring", root);
+        ring.Size = new Vector2(50, 50);
+        var gold = new Rgba(1, 0.8f, 0.2f, 1);
+        ring.AddComponent(new Image { Color = gold, OutlineWidth = 4, OutlineColor = gold });
+
+        var recorder = new DrawRecorder();
+        world.Scene.Draw(recorder);
+
+        var expected = ownLook ? gold : gold.Times(Button.DefaultDisabledTint);
+        var shape = Assert.Single(recorder.Shapes);
+        Assert.Equal((expected, expected), (shape.Fill, shape.Outline));
+    }
 }
