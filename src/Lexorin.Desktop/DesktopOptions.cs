@@ -8,6 +8,8 @@ public sealed record DesktopOptions
     public string DataDirectory { get; init; } = "";
     public string? ServerAddress { get; init; }
     public string? CdnAddress { get; init; }
+    /// <summary>The store's web page, followed by an application identifier, for desktops without a software centre.</summary>
+    public string? StoreAddress { get; init; }
     public string ApplicationId { get; init; } = DefaultApplicationId;
     /// <summary>Run this many frames, then exit; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
@@ -31,6 +33,9 @@ public sealed record DesktopOptions
           --server URL       the game server (env LEXORIN_SERVER)
           --cdn URL          where level files are fetched (env LEXORIN_CDN;
                              default: the server)
+          --store-url URL    the store's web page, followed by an identifier, for a
+                             desktop without a software centre (env LEXORIN_STORE_URL;
+                             default: the server's /apps/ page)
           --app-id ID        the application identifier used in store links
                              (env LEXORIN_APP_ID; default com.lexorin.game)
           --size WxH         window size in pixels (default: 9:16 fitting the monitor)
@@ -53,6 +58,7 @@ public sealed record DesktopOptions
             DataDirectory = environment("LEXORIN_DATA_DIR") is { Length: > 0 } dir ? dir : DefaultDataDirectory(environment),
             ServerAddress = NonEmpty(environment("LEXORIN_SERVER")),
             CdnAddress = NonEmpty(environment("LEXORIN_CDN")),
+            StoreAddress = NonEmpty(environment("LEXORIN_STORE_URL")),
             ApplicationId = NonEmpty(environment("LEXORIN_APP_ID")) ?? DefaultApplicationId,
         };
         for (int i = 0; i < args.Count; i++)
@@ -73,6 +79,7 @@ public sealed record DesktopOptions
                 "--data-dir" => options with { DataDirectory = Value() },
                 "--server" => options with { ServerAddress = Value() },
                 "--cdn" => options with { CdnAddress = Value() },
+                "--store-url" => options with { StoreAddress = Value() },
                 "--app-id" => options with { ApplicationId = Value() },
                 "--frames" => options with { Frames = PositiveInt(arg, Value()) },
                 "--screenshot" => options with { ScreenshotPath = Value() },
@@ -85,6 +92,7 @@ public sealed record DesktopOptions
         }
         CheckAddress("server", options.ServerAddress);
         CheckAddress("cdn", options.CdnAddress);
+        CheckAddress("store", options.StoreAddress);
         return options;
     }
 

@@ -34,9 +34,11 @@ public class DesktopOptionsTests
 
         environment["LEXORIN_DATA_DIR"] = "/saves";
         Assert.Equal("/saves", Parse("", environment).DataDirectory);
-        var flags = Parse("--data-dir /mine --server https://s.test --cdn=https://c.test --app-id org.example.words", environment);
-        Assert.Equal(("/mine", "https://s.test", "https://c.test", "org.example.words"),
-            (flags.DataDirectory, flags.ServerAddress, flags.CdnAddress, flags.ApplicationId));
+        environment["LEXORIN_STORE_URL"] = "https://store.test/app/";
+        Assert.Equal("https://store.test/app/", Parse("", environment).StoreAddress);
+        var flags = Parse("--data-dir /mine --server https://s.test --cdn=https://c.test --app-id org.example.words --store-url http://localhost:8080/apps/", environment);
+        Assert.Equal(("/mine", "https://s.test", "https://c.test", "org.example.words", "http://localhost:8080/apps/"),
+            (flags.DataDirectory, flags.ServerAddress, flags.CdnAddress, flags.ApplicationId, flags.StoreAddress));
     }
 
     [Fact]
@@ -60,19 +62,26 @@ public class DesktopOptionsTests
     [InlineData("--server 127.0.0.1:5080")]
     [InlineData("--server http://example.com")]
     [InlineData("--cdn ftp://127.0.0.1")]
+    [InlineData("--store-url http://store.example.com/apps/")]
+    [InlineData("--store-url appstream://")]
+    [InlineData("--store-url")]
     public void Bad_arguments_are_refused(string args) =>
         Assert.Throws<FormatException>(() => Parse(args));
 
-    [Fact]
-    public void A_server_address_from_the_environment_is_checked_too()
+    [Theory]
+    [InlineData("LEXORIN_SERVER", "the server address")]
+    [InlineData("LEXORIN_STORE_URL", "the store address")]
+    public void An_address_from_the_environment_is_checked_too_and_the_refusal_says_why(string variable, string what)
     {
-        Assert.Throws<FormatException>(() => Parse("", new() { ["LEXORIN_SERVER"] = "http://10.0.0.2:5080" }));
+        var refusal = Assert.Throws<FormatException>(() => Parse("", new() { [variable] = "http://10.0.0.2:5080" }));
+        Assert.Contains(what + " must be https://", refusal.Message);
+        Assert.EndsWith("not http://10.0.0.2:5080", refusal.Message);
     }
 
     [Fact]
     public void Help_lists_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--server", "--cdn", "--app-id", "--frames", "--screenshot", "--size", "--mute", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--server", "--cdn", "--store-url", "--app-id", "--frames", "--screenshot", "--size", "--mute", "--help" })
             Assert.Contains(flag, DesktopOptions.Usage);
     }
 
