@@ -84,6 +84,10 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The one live instance of a behaviour class; its absence is a fault of the scene's wiring.</summary>
+    public T FindRequiredObjectOfType<T>() where T : class =>
+        FindObjectOfType<T>() ?? throw new InvalidOperationException($"the scene has no live {typeof(T).Name}");
+
     public void Destroy(DisplayObject o)
     {
         if (o.IsDestroyed) return;

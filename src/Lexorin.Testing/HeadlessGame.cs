@@ -72,7 +72,7 @@ public sealed class HeadlessGame
     public HeadlessKeyboard Keyboard { get; }
 
     public T Find<T>() where T : class =>
-        Scene.FindObjectOfType<T>() ?? throw new InvalidOperationException($"no live {typeof(T).Name}");
+        Scene.FindRequiredObjectOfType<T>();
 
     public Player Player => Find<Player>();
     public GamePlayScene GamePlay => Find<GamePlayScene>();

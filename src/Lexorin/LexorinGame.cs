@@ -12,7 +12,7 @@ public static class LexorinGame
         scene.Create("Player").AddComponent<Player>();
         var director = scene.Create("AppDirector");
         // The gameplay screen exists before the start-up; the director creates the other screens.
-        var gameplay = scene.Instantiate("GamePlayScene");
+        var gameplay = scene.Instantiate(TemplateName.GamePlayScene);
         gameplay.SetParent(director);
         return director.AddComponent(new AppDirector { gamePlayScene = gameplay });
     }

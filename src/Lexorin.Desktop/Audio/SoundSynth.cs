@@ -8,16 +8,17 @@ public static class SoundSynth
 {
     public const int SampleRate = 44100;
 
-    public static readonly IReadOnlyList<string> ClipNames = ["place", "pull-back", "correct", "victory", "dialog-in", "dialog-out"];
+    public static readonly IReadOnlyList<string> ClipNames =
+        [SfxName.Place, SfxName.PullBack, SfxName.Correct, SfxName.Victory, SfxName.DialogIn, SfxName.DialogOut];
 
     public static byte[] Make(string clip) => Wav.Encode(clip switch
     {
-        "place" => Place(),
-        "pull-back" => PullBack(),
-        "correct" => Correct(),
-        "victory" => Victory(),
-        "dialog-in" => Swish(rising: true),
-        "dialog-out" => Swish(rising: false),
+        SfxName.Place => Place(),
+        SfxName.PullBack => PullBack(),
+        SfxName.Correct => Correct(),
+        SfxName.Victory => Victory(),
+        SfxName.DialogIn => Swish(rising: true),
+        SfxName.DialogOut => Swish(rising: false),
         _ => throw new ArgumentException($"no clip named {clip}", nameof(clip)),
     });
 

@@ -19,7 +19,7 @@ public sealed class BoostersDialog : Behaviour
     public DisplayObject syncText = null!;
     public DisplayObject buttonsLayer = null!;
 
-    AppDirector Director => Scene.FindObjectOfType<AppDirector>()!;
+    AppDirector Director => Scene.FindRequiredObjectOfType<AppDirector>();
 
     public override void Start() => syncText.Hide();
 
@@ -70,7 +70,7 @@ public sealed class BoostersDialog : Behaviour
     void OnBoosterButtonPressed(int boosterType)
     {
         if (!GlobalState.allowUserInput) return;
-        Director.PlaySfx("place", 1);
+        Director.PlaySfx(SfxName.Place, 1);
         UseBooster(boosterType);
     }
 
@@ -80,7 +80,7 @@ public sealed class BoostersDialog : Behaviour
         buttonsLayer.Hide();
         syncText.Show();
         closeButton.Hide();
-        Scene.FindObjectOfType<GamePlayScene>()!.ConfirmUsingBooster(boosterType);
+        Scene.FindRequiredObjectOfType<GamePlayScene>().ConfirmUsingBooster(boosterType);
     }
 
     public void OnCloseButtonPressed() => DialogButtons.Dismiss(Scene);

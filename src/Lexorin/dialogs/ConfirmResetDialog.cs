@@ -5,7 +5,7 @@ namespace Lexorin;
 /// <summary>Asks before the arcade progress goes back to level 1.</summary>
 public sealed class ConfirmResetDialog : Behaviour
 {
-    AppDirector Director => Scene.FindObjectOfType<AppDirector>()!;
+    AppDirector Director => Scene.FindRequiredObjectOfType<AppDirector>();
 
     public void OnCloseButtonPressed() => DialogButtons.Dismiss(Scene);
 
@@ -14,7 +14,7 @@ public sealed class ConfirmResetDialog : Behaviour
     public void OnYesButtonPressed()
     {
         if (!GlobalState.allowUserInput) return;
-        Director.PlaySfx("place", 1);
+        Director.PlaySfx(SfxName.Place, 1);
         Director.CloseDialog();
         Director.ResetArcadeProgress();
     }

@@ -9,8 +9,8 @@ public static class DialogButtons
     public static void Dismiss(Scene scene)
     {
         if (!GlobalState.allowUserInput) return;
-        var director = scene.FindObjectOfType<AppDirector>()!;
-        director.PlaySfx("pull-back", 1);
+        var director = scene.FindRequiredObjectOfType<AppDirector>();
+        director.PlaySfx(SfxName.PullBack, 1);
         director.CloseDialog();
     }
 }

@@ -7,7 +7,7 @@ public sealed class LastLevelDialog : Behaviour
 {
     public DisplayObject titleText = null!;
 
-    AppDirector Director => Scene.FindObjectOfType<AppDirector>()!;
+    AppDirector Director => Scene.FindRequiredObjectOfType<AppDirector>();
 
     public override void Start() => titleText.GetComponentInChildren<Text>()!.Content = "Thank you for playing";
 
@@ -16,7 +16,7 @@ public sealed class LastLevelDialog : Behaviour
     public void OnRandomButtonPressed()
     {
         if (!GlobalState.allowUserInput) return;
-        Director.PlaySfx("place", 1);
+        Director.PlaySfx(SfxName.Place, 1);
         Director.CloseDialog();
         Director.GoToGamePlayScene(GameMode.Random);
     }
@@ -24,7 +24,7 @@ public sealed class LastLevelDialog : Behaviour
     public void OnResetButtonPressed()
     {
         if (!GlobalState.allowUserInput) return;
-        Director.PlaySfx("place", 1);
+        Director.PlaySfx(SfxName.Place, 1);
         Director.CloseDialog();
         Director.OpenConfirmResetDialog();
     }

@@ -13,8 +13,8 @@ public sealed class RateDialog : Behaviour
     public Text buttonText = null!;
     public bool alreadyClicked;
 
-    AppDirector Director => Scene.FindObjectOfType<AppDirector>()!;
-    Player Player => Scene.FindObjectOfType<Player>()!;
+    AppDirector Director => Scene.FindRequiredObjectOfType<AppDirector>();
+    Player Player => Scene.FindRequiredObjectOfType<Player>();
 
     public override void Start()
     {
@@ -28,7 +28,7 @@ public sealed class RateDialog : Behaviour
         if (!GlobalState.allowUserInput || alreadyClicked) return;
         SendAnswer("rateButtonPressed");
         alreadyClicked = true;
-        Director.PlaySfx("place", 1);
+        Director.PlaySfx(SfxName.Place, 1);
         Answer(Rated);
         Services.Urls.Open(StorePage.OwnAddress());
     }
@@ -37,7 +37,7 @@ public sealed class RateDialog : Behaviour
     {
         if (!GlobalState.allowUserInput) return;
         SendAnswer("remindButtonPressed");
-        Director.PlaySfx("place", 1);
+        Director.PlaySfx(SfxName.Place, 1);
         Answer(MayAsk);
     }
 
@@ -45,7 +45,7 @@ public sealed class RateDialog : Behaviour
     {
         if (!GlobalState.allowUserInput) return;
         SendAnswer("notRateButtonPressed");
-        Director.PlaySfx("pull-back", 1);
+        Director.PlaySfx(SfxName.PullBack, 1);
         Answer(Declined);
     }
 

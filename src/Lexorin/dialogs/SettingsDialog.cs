@@ -12,7 +12,7 @@ public sealed class SettingsDialog : BasicUI
     public DisplayObject versionText = null!;
     public DisplayObject creditsText = null!;
 
-    AppDirector Director => Scene.FindObjectOfType<AppDirector>()!;
+    AppDirector Director => Scene.FindRequiredObjectOfType<AppDirector>();
 
     public override void Start()
     {
@@ -40,7 +40,7 @@ public sealed class SettingsDialog : BasicUI
         Services.Preferences.SetInt(MuteKey, 0);
         Services.Preferences.Flush();
         Services.Audio.MasterVolume = 1;
-        Director.PlaySfx("place", 1);
+        Director.PlaySfx(SfxName.Place, 1);
     }
 
     public void OnCloseButtonPressed() => DialogButtons.Dismiss(Scene);

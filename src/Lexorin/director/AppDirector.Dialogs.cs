@@ -13,27 +13,27 @@ public sealed partial class AppDirector
 
     Tween? dialogMoveIn;
 
-    public void OpenSettingsDialog() => OpenDialog("SettingsDialog");
+    public void OpenSettingsDialog() => OpenDialog(TemplateName.SettingsDialog);
 
     public void OpenCoinDialog()
     {
         DestroyCurrentDialog();
         AnalyticsEvents.Send("openCoinDialog", () => AnalyticsEvents.PlayerProgress(Player));
-        OpenDialog("BuyCoinDialog");
+        OpenDialog(TemplateName.BuyCoinDialog);
     }
 
     public void OpenHintsDialog(int availableBombs, bool picture1CanBeShown, bool picture2CanBeShown) =>
-        OpenDialog("BoostersDialog",
+        OpenDialog(TemplateName.BoostersDialog,
             dialog => dialog.GetRequired<BoostersDialog>().InitWithHintInfos(availableBombs, picture1CanBeShown, picture2CanBeShown));
 
-    public void OpenRateDialog() => OpenDialog("RateDialog");
+    public void OpenRateDialog() => OpenDialog(TemplateName.RateDialog);
 
-    public void OpenLastLevelDialog() => OpenDialog("LastLevelDialog");
+    public void OpenLastLevelDialog() => OpenDialog(TemplateName.LastLevelDialog);
 
-    public void OpenConfirmResetDialog() => OpenDialog("ConfirmResetDialog");
+    public void OpenConfirmResetDialog() => OpenDialog(TemplateName.ConfirmResetDialog);
 
     public void OpenGiftFeedbackDialog(int earnedGold) =>
-        OpenDialog("GiftFeedbackDialog", dialog => dialog.GetRequired<GiftFeedbackDialog>().SetEarnedGold(earnedGold));
+        OpenDialog(TemplateName.GiftFeedbackDialog, dialog => dialog.GetRequired<GiftFeedbackDialog>().SetEarnedGold(earnedGold));
 
     /// <summary>Replaces any open dialog, without a move-out, by one made from the template.</summary>
     void OpenDialog(string template, Action<DisplayObject>? setUp = null)

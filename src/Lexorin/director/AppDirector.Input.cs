@@ -51,12 +51,12 @@ public sealed partial class AppDirector
     {
         string? clip = sfxName switch
         {
-            "pull-back" => pullBackSound,
-            "place" => placeSound,
-            "dialog-in" => dialogInSound,
-            "dialog-out" => dialogOutSound,
-            "victory" => victorySound,
-            "correct" => correctSound,
+            SfxName.PullBack => pullBackSound,
+            SfxName.Place => placeSound,
+            SfxName.DialogIn => dialogInSound,
+            SfxName.DialogOut => dialogOutSound,
+            SfxName.Victory => victorySound,
+            SfxName.Correct => correctSound,
             _ => null,
         };
         if (clip != null) source?.Play(clip, soundWeight);

@@ -7,13 +7,13 @@ namespace Lexorin;
 public sealed partial class AppDirector : Behaviour
 {
     public DisplayObject gamePlayScene = null!;
-    public string pullBackSound = "pull-back", placeSound = "place", victorySound = "victory",
-        correctSound = "correct", dialogInSound = "dialog-in", dialogOutSound = "dialog-out";
+    public string pullBackSound = SfxName.PullBack, placeSound = SfxName.Place, victorySound = SfxName.Victory,
+        correctSound = SfxName.Correct, dialogInSound = SfxName.DialogIn, dialogOutSound = SfxName.DialogOut;
     public DisplayObject? topBar, loadingScene, mainMenuScene, dialogCover;
     public DisplayObject? currentScene, currentDialog;
     public IAudio? source;
 
-    Player Player => Scene.FindObjectOfType<Player>() ?? throw new InvalidOperationException("the scene has no Player");
+    Player Player => Scene.FindRequiredObjectOfType<Player>();
     GamePlayScene GamePlay => gamePlayScene.GetRequired<GamePlayScene>();
 
     public override void Awake() => GlobalState.CheckOrientation(Scene.ScreenWidth, Scene.ScreenHeight);
@@ -24,16 +24,16 @@ public sealed partial class AppDirector : Behaviour
         AdsHelper.GetSingleton();
         Owner.Name = "AppDirectorInternal";
         source = Services.Audio;
-        if (Services.Preferences.GetInt("mute") == 1) source.MasterVolume = 0;
+        if (Services.Preferences.GetInt(SettingsDialog.MuteKey) == 1) source.MasterVolume = 0;
 
-        mainMenuScene = AddScreen("MainMenuScene");
+        mainMenuScene = AddScreen(TemplateName.MainMenuScene);
         mainMenuScene.SetAsFirstSibling();
         mainMenuScene.Hide();
         gamePlayScene.Hide();
-        topBar = AddScreen("TopBar");
-        loadingScene = AddScreen("LoadingScene");
+        topBar = AddScreen(TemplateName.TopBar);
+        loadingScene = AddScreen(TemplateName.LoadingScene);
         loadingScene.Hide();
-        dialogCover = AddScreen("DialogCover");
+        dialogCover = AddScreen(TemplateName.DialogCover);
         dialogCover.Hide();
 
         ShowLoadingScene("Loading...");

@@ -10,7 +10,7 @@ public sealed partial class GamePlayScene
     public void OnHintButtonPressed()
     {
         if (!GlobalState.allowUserInput || won) return;
-        PlaySfx(PlaceSound);
+        PlaySfx(SfxName.Place);
         int bombed = 0;
         foreach (var o in characterButtons)
             if (ButtonOf(o).bombed) bombed++;

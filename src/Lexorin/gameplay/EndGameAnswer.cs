@@ -28,5 +28,5 @@ public sealed class EndGameAnswer : Behaviour
         return GameConfig.WebSearchUrl + "#q=define+" + string.Join("+", words);
     }
 
-    public void OnGoogleButtonPressed() => Scene.FindObjectOfType<AppDirector>()?.PlaySfx("place", 1);
+    public void OnGoogleButtonPressed() => Scene.FindObjectOfType<AppDirector>()?.PlaySfx(SfxName.Place, 1);
 }

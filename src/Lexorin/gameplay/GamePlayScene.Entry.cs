@@ -12,7 +12,7 @@ public sealed partial class GamePlayScene
         characterButton.UseCharacter();
         UpdateClearButton();
         CheckAnswer();
-        if (!won) PlaySfx(PlaceSound);
+        if (!won) PlaySfx(SfxName.Place);
     }
 
     public void PressAnswerSlot(AnswerSlot answerSlot, bool needSfx)
@@ -31,7 +31,7 @@ public sealed partial class GamePlayScene
         owner.ReleaseCharacter();
         UpdateClearButton();
         UpdateTutorial();
-        if (needSfx) PlaySfx(PullBackSound);
+        if (needSfx) PlaySfx(SfxName.PullBack);
         CheckAnswer();
     }
 
@@ -68,7 +68,7 @@ public sealed partial class GamePlayScene
     public void OnClearButtonPressed()
     {
         if (!GlobalState.allowUserInput || won || questionLines.Count == 0) return;
-        PlaySfx(PullBackSound);
+        PlaySfx(SfxName.PullBack);
         var top = TopLine;
         for (int i = top.GetNumberOfAnswerSlots() - 1; i >= 0; i--)
         {
@@ -107,7 +107,7 @@ public sealed partial class GamePlayScene
         {
             player.wonArcade();
         }
-        PlaySfx(CorrectSound);
+        PlaySfx(SfxName.Correct);
         GlobalState.allowUserInput = false;
         PlayWonAnimation();
     }

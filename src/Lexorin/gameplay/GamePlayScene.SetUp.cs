@@ -118,7 +118,7 @@ public sealed partial class GamePlayScene
     {
         foreach (char c in letters)
         {
-            var o = Scene.Instantiate("CharacterButton");
+            var o = Scene.Instantiate(TemplateName.CharacterButton);
             ButtonOf(o).InitWithCharacter(c.ToString());
             o.SetParent(characterTray);
             characterButtons.Add(o);
@@ -150,7 +150,7 @@ public sealed partial class GamePlayScene
     public void OnShuffleButtonPressed()
     {
         if (!GlobalState.allowUserInput || won) return;
-        PlaySfx(PlaceSound);
+        PlaySfx(SfxName.Place);
         ShuffleCharactersButton();
     }
 

@@ -40,7 +40,7 @@ public sealed partial class GamePlayScene
         for (int l = 0; l < 4; l++)
         {
             string solve = levels.getSolveOfLevelAtIndex(currentLevel, l);
-            var row = Scene.Instantiate("EndGameAnswer");
+            var row = Scene.Instantiate(TemplateName.EndGameAnswer);
             row.GetRequired<EndGameAnswer>().InitWithAnswerString(solve);
             row.SetParent(solveLayer);
             row.LocalPosition = new Vector3(0, (3 - l) * SolveRowPitch, 0);
@@ -60,7 +60,7 @@ public sealed partial class GamePlayScene
 
     public void PlayStars()
     {
-        var stars = Scene.Instantiate("StarsYellow");
+        var stars = Scene.Instantiate(TemplateName.StarsYellow);
         stars.SetParent(Owner);
         var at = clearedText.WorldPosition;
         stars.WorldPosition = new Vector3(at.X, at.Y, -3);
@@ -68,7 +68,7 @@ public sealed partial class GamePlayScene
         emitter.StartSize = 1.6f * GlobalState.MinRatio;
         emitter.Looping = false;
         stars.AddComponent<ParticleSystemAutoDestroy>();
-        PlaySfx(VictorySound, 0.25f);
+        PlaySfx(SfxName.Victory, 0.25f);
     }
 
     public void DoneContinueButtonTween() => GlobalState.allowUserInput = true;
@@ -76,7 +76,7 @@ public sealed partial class GamePlayScene
     public void OnContinueButtonPressed()
     {
         if (!GlobalState.allowUserInput) return;
-        PlaySfx(PlaceSound);
+        PlaySfx(SfxName.Place);
         won = false;
         if (!EnterGame(currentGameMode)) return;
         if (currentGameMode == GameMode.Arcade) TopBar?.PlayEarnedCoinAnimation();

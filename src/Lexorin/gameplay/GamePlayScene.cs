@@ -8,11 +8,6 @@ namespace Lexorin;
 /// </summary>
 public sealed partial class GamePlayScene : BasicUI
 {
-    const string PlaceSound = "place";
-    const string PullBackSound = "pull-back";
-    const string CorrectSound = "correct";
-    const string VictorySound = "victory";
-
     public int currentGameMode;
     public int currentLevel;
     public int currentSubLevel;
@@ -50,8 +45,8 @@ public sealed partial class GamePlayScene : BasicUI
     public DisplayObject tutorialHand = null!;
     public int watchRewardAdsCount;
 
-    AppDirector Director => Scene.FindObjectOfType<AppDirector>()!;
-    Player Player => Scene.FindObjectOfType<Player>()!;
+    AppDirector Director => Scene.FindRequiredObjectOfType<AppDirector>();
+    Player Player => Scene.FindRequiredObjectOfType<Player>();
     /// <summary>Absent only in hosts that run the board without the director's start-up.</summary>
     TopBar? TopBar => Scene.FindObjectOfType<TopBar>();
 

@@ -32,7 +32,7 @@ public sealed class QuestionLine : Behaviour
         float width = 0;
         for (int k = 0; k < _answerString.Length; k++)
         {
-            var slot = Scene.Instantiate("AnswerSlot");
+            var slot = Scene.Instantiate(TemplateName.AnswerSlot);
             slot.SetParent(Owner);
             slot.GetRequired<AnswerSlot>().InitWithAnswerCharacter(_answerString[k].ToString(), k);
             slot.LocalPosition = new Vector3(k * SlotPitch + SlotWidth * 0.5f, 0, 0);
@@ -60,9 +60,9 @@ public sealed class QuestionLine : Behaviour
     DisplayObject CreatePanel(string content, Rgba color, out float width)
     {
         int n = Math.Min(content.Length, LongestPanel);
-        var panel = Scene.Instantiate("QuestionPart" + n);
+        var panel = Scene.Instantiate(TemplateName.QuestionPart(n));
         panel.SetParent(Owner);
-        var text = Scene.Instantiate("QuestionText");
+        var text = Scene.Instantiate(TemplateName.QuestionText);
         text.SetParent(panel);
         text.GetRequired<Text>().Content = content;
         panel.GetRequired<Image>().Color = color;

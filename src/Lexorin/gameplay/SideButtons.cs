@@ -76,7 +76,7 @@ public sealed partial class GamePlayScene
         var ads = AdsHelper.GetSingleton();
         if (FreeCoinsLabel.Content != FreeCoinsOffer || !ads.IsThereAnyRewardedAdsReady())
         {
-            PlaySfx(PullBackSound);
+            PlaySfx(SfxName.PullBack);
             return;
         }
         watchRewardAdsCount++;
@@ -89,7 +89,7 @@ public sealed partial class GamePlayScene
             new("watchRewardAdsCount", watchRewardAdsCount),
             new("remainingGold", player.gold),
         ]);
-        PlaySfx(PlaceSound);
+        PlaySfx(SfxName.Place);
         ads.ShowRewardedAds(WatchedAdsForFreeCoins);
     }
 
@@ -99,7 +99,7 @@ public sealed partial class GamePlayScene
     {
         if (!GlobalState.allowUserInput || won) return;
         AnalyticsEvents.Send("rateButtonPressed", () => ScreenProgress().With("scene", "ingame"));
-        PlaySfx(PlaceSound);
+        PlaySfx(SfxName.Place);
         Player.SaveRateMode(Rated);
         Services.Urls.Open(StorePage.OwnAddress());
     }
@@ -108,7 +108,7 @@ public sealed partial class GamePlayScene
     public void OnLikeButtonPressed()
     {
         if (!GlobalState.allowUserInput || won) return;
-        PlaySfx(PlaceSound);
+        PlaySfx(SfxName.Place);
         Player.SaveRateMode(Rated);
     }
 
@@ -116,7 +116,7 @@ public sealed partial class GamePlayScene
     {
         if (!GlobalState.allowUserInput || won) return;
         AnalyticsEvents.Send("shareLevelOnFacebook", ScreenProgress);
-        PlaySfx(PlaceSound);
+        PlaySfx(SfxName.Place);
         Director.ShareLevel(currentLevel);
     }
 
@@ -128,7 +128,7 @@ public sealed partial class GamePlayScene
     void TogglePicture(int picture)
     {
         if (!GlobalState.allowUserInput || won) return;
-        PlaySfx(PlaceSound);
+        PlaySfx(SfxName.Place);
         zoomMode = zoomMode == 0 ? picture : 0;
         UpdateSize();
     }

@@ -43,6 +43,29 @@ public sealed partial class Player : Behaviour
 
     static IPreferences Store => Services.Preferences;
 
+    const string DbModeKey = "dbMode", HasAdsCounterKey = "hasAdsCounter", AdsCounterKey = "adsCounter",
+        FreeGoldRegenCounterKey = "freeGoldRegenCounter";
+    const string OnDevice = "mobile", AdsCounterMarker = "has";
+
+    /// <summary>An integer field kept under a key, with the value a first run gives it.</summary>
+    sealed record StoredInt(string Key, int FirstRunValue, Func<Player, int> Read, Action<Player, int> Write);
+
+    // Every stored integer once, in the order a first run, loading and saving all go through them.
+    static readonly StoredInt[] StoredInts =
+    [
+        new("gold", 400, p => p._gold, (p, v) => p._gold = v),
+        new("rateMode", 1, p => p._rateMode, (p, v) => p._rateMode = v),
+        new("score", 0, p => p._score, (p, v) => p._score = v),
+        new("currentArcadeLevel", 1, p => p._currentArcadeLevel, (p, v) => p._currentArcadeLevel = v),
+        new("currentArcadeSubLevel", 0, p => p._currentArcadeSubLevel, (p, v) => p._currentArcadeSubLevel = v),
+        new("currentArcadeBombCount", 0, p => p._currentArcadeBombCount, (p, v) => p._currentArcadeBombCount = v),
+        new("currentArcadeRevealCount", 0, p => p._currentArcadeRevealCount, (p, v) => p._currentArcadeRevealCount = v),
+        new("currentRandomLevel", -1, p => p._currentRandomLevel, (p, v) => p._currentRandomLevel = v),
+        new("currentRandomSubLevel", 0, p => p._currentRandomSubLevel, (p, v) => p._currentRandomSubLevel = v),
+        new("currentRandomBombCount", 0, p => p._currentRandomBombCount, (p, v) => p._currentRandomBombCount = v),
+        new("currentRandomRevealCount", 0, p => p._currentRandomRevealCount, (p, v) => p._currentRandomRevealCount = v),
+    ];
+
     /// <summary>The current UTC time in epoch milliseconds, from the platform clock.</summary>
     public static long EpochMilliseconds() => (long)((Services.Clock.UtcTicks - TicksAtEpoch) * 0.0001);
 
@@ -50,65 +73,35 @@ public sealed partial class Player : Behaviour
 
     void Load()
     {
-        if (Store.GetString("dbMode") != "mobile") WriteFirstRunValues();
-        if (Store.GetString("hasAdsCounter") != "has")
+        if (Store.GetString(DbModeKey) != OnDevice) WriteFirstRunValues();
+        if (Store.GetString(HasAdsCounterKey) != AdsCounterMarker)
         {
-            Store.SetString("hasAdsCounter", "has");
-            Store.SetInt("adsCounter", 1);
-            Store.SetString("freeGoldRegenCounter", (EpochMilliseconds() - 1).ToString());
+            Store.SetString(HasAdsCounterKey, AdsCounterMarker);
+            Store.SetInt(AdsCounterKey, 1);
+            Store.SetString(FreeGoldRegenCounterKey, (EpochMilliseconds() - 1).ToString());
             Store.Flush();
         }
-        _gold = Store.GetInt("gold");
-        _rateMode = Store.GetInt("rateMode");
-        _score = Store.GetInt("score");
-        _currentArcadeLevel = Store.GetInt("currentArcadeLevel");
-        _currentArcadeSubLevel = Store.GetInt("currentArcadeSubLevel");
-        _currentArcadeBombCount = Store.GetInt("currentArcadeBombCount");
-        _currentArcadeRevealCount = Store.GetInt("currentArcadeRevealCount");
-        _currentRandomLevel = Store.GetInt("currentRandomLevel");
-        _currentRandomSubLevel = Store.GetInt("currentRandomSubLevel");
-        _currentRandomBombCount = Store.GetInt("currentRandomBombCount");
-        _currentRandomRevealCount = Store.GetInt("currentRandomRevealCount");
+        foreach (var stored in StoredInts) stored.Write(this, Store.GetInt(stored.Key));
         // Only this record writes the value; should it ever be unreadable, free coins become claimable.
-        _freeGoldRegenCounter = long.TryParse(Store.GetString("freeGoldRegenCounter"), out long wait) ? wait : 0;
-        _adsCounter = Store.GetInt("adsCounter");
-        _dbMode = Store.GetString("dbMode");
+        _freeGoldRegenCounter = long.TryParse(Store.GetString(FreeGoldRegenCounterKey), out long wait) ? wait : 0;
+        _adsCounter = Store.GetInt(AdsCounterKey);
+        _dbMode = Store.GetString(DbModeKey);
         UpdateGoldToListeners();
     }
 
     static void WriteFirstRunValues()
     {
-        Store.SetString("dbMode", "mobile");
-        Store.SetInt("gold", 400);
-        Store.SetInt("rateMode", 1);
-        Store.SetInt("score", 0);
-        Store.SetInt("currentArcadeLevel", 1);
-        Store.SetInt("currentArcadeSubLevel", 0);
-        Store.SetInt("currentArcadeBombCount", 0);
-        Store.SetInt("currentArcadeRevealCount", 0);
-        Store.SetInt("currentRandomLevel", -1);
-        Store.SetInt("currentRandomSubLevel", 0);
-        Store.SetInt("currentRandomBombCount", 0);
-        Store.SetInt("currentRandomRevealCount", 0);
-        Store.SetString("freeGoldRegenCounter", (EpochMilliseconds() - 1).ToString());
+        Store.SetString(DbModeKey, OnDevice);
+        foreach (var stored in StoredInts) Store.SetInt(stored.Key, stored.FirstRunValue);
+        Store.SetString(FreeGoldRegenCounterKey, (EpochMilliseconds() - 1).ToString());
         Store.Flush();
     }
 
     public void saveStates()
     {
-        Store.SetInt("gold", _gold);
-        Store.SetInt("rateMode", _rateMode);
-        Store.SetInt("score", _score);
-        Store.SetInt("currentArcadeLevel", _currentArcadeLevel);
-        Store.SetInt("currentArcadeSubLevel", _currentArcadeSubLevel);
-        Store.SetInt("currentArcadeBombCount", _currentArcadeBombCount);
-        Store.SetInt("currentArcadeRevealCount", _currentArcadeRevealCount);
-        Store.SetInt("currentRandomLevel", _currentRandomLevel);
-        Store.SetInt("currentRandomSubLevel", _currentRandomSubLevel);
-        Store.SetInt("currentRandomBombCount", _currentRandomBombCount);
-        Store.SetInt("currentRandomRevealCount", _currentRandomRevealCount);
-        Store.SetString("freeGoldRegenCounter", _freeGoldRegenCounter.ToString());
-        Store.SetInt("adsCounter", _adsCounter);
+        foreach (var stored in StoredInts) Store.SetInt(stored.Key, stored.Read(this));
+        Store.SetString(FreeGoldRegenCounterKey, _freeGoldRegenCounter.ToString());
+        Store.SetInt(AdsCounterKey, _adsCounter);
         Store.Flush();
     }
 

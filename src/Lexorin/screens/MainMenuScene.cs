@@ -19,8 +19,8 @@ public sealed partial class MainMenuScene : BasicUI
     public DisplayObject ourGamesButton = null!;
     public bool needRanking = true;
 
-    AppDirector Director => Scene.FindObjectOfType<AppDirector>()!;
-    Player Player => Scene.FindObjectOfType<Player>()!;
+    AppDirector Director => Scene.FindRequiredObjectOfType<AppDirector>();
+    Player Player => Scene.FindRequiredObjectOfType<Player>();
 
     public override void Start()
     {
@@ -100,26 +100,26 @@ public sealed partial class MainMenuScene : BasicUI
 
     public void OnPlayButtonPressed()
     {
-        Director.PlaySfx("place", 1);
+        Director.PlaySfx(SfxName.Place, 1);
         Director.GoToGamePlayScene(GameMode.Arcade);
     }
 
     public void OnRandomButtonPressed()
     {
-        Director.PlaySfx("place", 1);
+        Director.PlaySfx(SfxName.Place, 1);
         Director.GoToGamePlayScene(GameMode.Random);
     }
 
     public void OnInviteButtonPressed()
     {
         SendMenuEvent("inviteButtonPressed");
-        Director.PlaySfx("place", 1);
+        Director.PlaySfx(SfxName.Place, 1);
         Director.InviteFacebookFriends();
     }
 
     public void OnRankingButtonPressed()
     {
-        Director.PlaySfx("place", 1);
+        Director.PlaySfx(SfxName.Place, 1);
         SendMenuEvent("rateButtonPressed");
         Services.Urls.Open(StorePage.OwnAddress());
     }
@@ -127,7 +127,7 @@ public sealed partial class MainMenuScene : BasicUI
     public void OnOurGamesButtonPressed()
     {
         SendMenuEvent("ourGamesButtonPressed");
-        Director.PlaySfx("place", 1);
+        Director.PlaySfx(SfxName.Place, 1);
         Director.GoToOurGameRandomly();
     }
 

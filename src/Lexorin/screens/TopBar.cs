@@ -22,7 +22,7 @@ public sealed partial class TopBar : BasicUI, GoldListener
     public int displayingLevel = 1;
     public int ingameTitleMode;
 
-    AppDirector Director => Scene.FindObjectOfType<AppDirector>()!;
+    AppDirector Director => Scene.FindRequiredObjectOfType<AppDirector>();
 
     DisplayObject[] StateElements => [menuButton, backButton, gameNameText, coinButton, congratulationsText];
 
@@ -35,7 +35,7 @@ public sealed partial class TopBar : BasicUI, GoldListener
     {
         backButton.Hide();
         congratulationsText.Hide();
-        var player = Scene.FindObjectOfType<Player>()!;
+        var player = Scene.FindRequiredObjectOfType<Player>();
         player.AddGoldListener(this);
         // A start-up that ended within its first frame told the balance before this bar listened.
         UpdateGold(player.gold);
@@ -124,7 +124,7 @@ public sealed partial class TopBar : BasicUI, GoldListener
         float m = GlobalState.MinRatio;
         for (int i = 0; i < CoinSymbolCount; i++)
         {
-            var symbol = Scene.Instantiate("CoinSymbol");
+            var symbol = Scene.Instantiate(TemplateName.CoinSymbol);
             symbol.SetParent(Owner);
             symbol.LocalPosition = new Vector3(Scene.ScreenWidth * 0.5f, -Scene.ScreenHeight * 0.65f, 1);
             symbol.LocalScale = new Vector3(m, m, 1);
@@ -150,25 +150,25 @@ public sealed partial class TopBar : BasicUI, GoldListener
 
     public void OnMenuButtonPressed()
     {
-        Director.PlaySfx("place", 1);
+        Director.PlaySfx(SfxName.Place, 1);
         Director.OpenSettingsDialog();
     }
 
     public void OnBackButtonPressed()
     {
-        Director.PlaySfx("pull-back", 1);
+        Director.PlaySfx(SfxName.PullBack, 1);
         Director.GoToMainMenuScene(true);
     }
 
     public void OnCoinButtonPressed()
     {
-        Director.PlaySfx("place", 1);
+        Director.PlaySfx(SfxName.Place, 1);
         Director.OpenCoinDialog();
     }
 
     public void OnTitlePressed()
     {
-        Director.PlaySfx("place", 1);
+        Director.PlaySfx(SfxName.Place, 1);
         if (ingameTitleMode == 0) ingameTitleMode = 1;
         else if (ingameTitleMode == 1) ingameTitleMode = 0;
         UpdateTitleText();

@@ -16,7 +16,7 @@ public static partial class BoardTemplates
 
     static DisplayObject BuildGamePlayScene(Scene scene)
     {
-        var root = scene.Create("GamePlayScene");
+        var root = scene.Create(TemplateName.GamePlayScene);
         var background = Ui.Node(scene, "Background", root);
         Ui.Gradient(background, 1242, 2208, Palette.BackdropTop, Palette.BackdropBottom);
         var lines = Ui.Node(scene, "AnswerSlotLayer", root);

@@ -28,17 +28,17 @@ public static partial class BoardTemplates
 
     public static void Register(Scene scene)
     {
-        scene.RegisterTemplate("AnswerSlot", BuildAnswerSlot);
+        scene.RegisterTemplate(TemplateName.AnswerSlot, BuildAnswerSlot);
         for (int n = 1; n <= QuestionLine.LongestPanel; n++)
         {
             int letters = n;
-            scene.RegisterTemplate("QuestionPart" + n, s => BuildQuestionPart(s, letters));
+            scene.RegisterTemplate(TemplateName.QuestionPart(n), s => BuildQuestionPart(s, letters));
         }
-        scene.RegisterTemplate("QuestionText", BuildQuestionText);
-        scene.RegisterTemplate("CharacterButton", BuildCharacterButton);
-        scene.RegisterTemplate("EndGameAnswer", BuildEndGameAnswer);
-        scene.RegisterTemplate("StarsYellow", BuildStarsYellow);
-        scene.RegisterTemplate("GamePlayScene", BuildGamePlayScene);
+        scene.RegisterTemplate(TemplateName.QuestionText, BuildQuestionText);
+        scene.RegisterTemplate(TemplateName.CharacterButton, BuildCharacterButton);
+        scene.RegisterTemplate(TemplateName.EndGameAnswer, BuildEndGameAnswer);
+        scene.RegisterTemplate(TemplateName.StarsYellow, BuildStarsYellow);
+        scene.RegisterTemplate(TemplateName.GamePlayScene, BuildGamePlayScene);
     }
 
     /// <summary>
@@ -53,7 +53,7 @@ public static partial class BoardTemplates
 
     static DisplayObject BuildAnswerSlot(Scene scene)
     {
-        var root = scene.Create("AnswerSlot");
+        var root = scene.Create(TemplateName.AnswerSlot);
         root.Size = new Vector2(QuestionLine.SlotWidth, SlotHeight);
         // Seen only when a booster revealed the letter: the two faces above are both hidden then.
         var plate = Ui.Panel(Ui.Node(scene, "RevealedPlate", root), QuestionLine.SlotWidth, SlotHeight, RevealedTop, SlotRadius);
@@ -76,7 +76,7 @@ public static partial class BoardTemplates
 
     static DisplayObject BuildQuestionPart(Scene scene, int letters)
     {
-        var root = scene.Create("QuestionPart" + letters);
+        var root = scene.Create(TemplateName.QuestionPart(letters));
         float width = PanelWidth(scene, letters);
         Ui.Panel(root, width, SlotHeight, Rgba.White, SlotRadius);
         var stripe = Ui.Node(scene, "Shade", root, 0, -SlotHeight * 0.5f + 6);
@@ -86,7 +86,7 @@ public static partial class BoardTemplates
 
     static DisplayObject BuildQuestionText(Scene scene)
     {
-        var root = scene.Create("QuestionText");
+        var root = scene.Create(TemplateName.QuestionText);
         // Wide enough that a text longer than its panel still shows whole, centred on the panel.
         root.Size = new Vector2(2000, SlotHeight);
         root.AddComponent(new Text { FontSize = QuestionFontSize, Color = Palette.OnDark });
@@ -95,7 +95,7 @@ public static partial class BoardTemplates
 
     static DisplayObject BuildCharacterButton(Scene scene)
     {
-        var root = scene.Create("CharacterButton");
+        var root = scene.Create(TemplateName.CharacterButton);
         root.Size = new Vector2(TileWidth, TileHeight);
         var socketNode = Ui.Node(scene, "BackgroundEmpty", root, 0, -5);
         var socket = Ui.Panel(socketNode, TileWidth - 12, TileHeight - 12, TraySocket, 34);
@@ -118,7 +118,7 @@ public static partial class BoardTemplates
         // The rows are placed by an estimate of 70 units a letter, wider than the letters drawn:
         // the inset and the font bring a row's real extent back inside the cleared panel, about centred.
         const float inset = 70;
-        var root = scene.Create("EndGameAnswer");
+        var root = scene.Create(TemplateName.EndGameAnswer);
         var search = Ui.Node(scene, "GoogleButton", root, inset + buttonSize * 0.5f, 0);
         var face = Ui.Raised(scene, search, "Disc", buttonSize, buttonSize, ButtonStyle.Blue, shape: ShapeKind.Ellipse);
         face.Find("Face")!.GetRequired<Image>().RaycastTarget = true;
@@ -132,7 +132,7 @@ public static partial class BoardTemplates
 
     static DisplayObject BuildStarsYellow(Scene scene)
     {
-        var root = scene.Create("StarsYellow");
+        var root = scene.Create(TemplateName.StarsYellow);
         root.AddComponent(new ParticleEmitter
         {
             Color = Palette.Gold, BurstCount = 40, Duration = 0.6f, Lifetime = 1.5f,

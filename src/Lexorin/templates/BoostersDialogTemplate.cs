@@ -15,13 +15,13 @@ public static class BoostersDialogTemplate
 
     static readonly Rgba PriceBack = new(0, 0, 0.1f, 0.22f);
 
-    public static void Register(Scene scene) => scene.RegisterTemplate("BoostersDialog", Build);
+    public static void Register(Scene scene) => scene.RegisterTemplate(TemplateName.BoostersDialog, Build);
 
     readonly record struct BoosterRow(Button Button, Text Description);
 
     static DisplayObject Build(Scene scene)
     {
-        var root = scene.Create("BoostersDialog");
+        var root = scene.Create(TemplateName.BoostersDialog);
         var panel = Ui.Dialog(scene, root, Width, Height, "Boosters", ButtonStyle.Orange).Panel;
         var layer = Ui.Node(scene, "ButtonsLayer", panel);
         var reveal = Row(scene, layer, 0, "RevealButton", Icons.Lightbulb, "Reveal", "Shows the next letter", BoosterType.Reveal, ButtonStyle.Blue);

@@ -13,25 +13,25 @@ public static class DialogTemplates
 
     public static void Register(Scene scene)
     {
-        scene.RegisterTemplate("DialogCover", BuildCover);
-        scene.RegisterTemplate("SettingsDialog", BuildSettings);
-        scene.RegisterTemplate("LastLevelDialog", BuildLastLevel);
-        scene.RegisterTemplate("ConfirmResetDialog", BuildConfirmReset);
-        scene.RegisterTemplate("GiftFeedbackDialog", BuildGiftFeedback);
-        scene.RegisterTemplate("BuyCoinDialog", BuildBuyCoin);
+        scene.RegisterTemplate(TemplateName.DialogCover, BuildCover);
+        scene.RegisterTemplate(TemplateName.SettingsDialog, BuildSettings);
+        scene.RegisterTemplate(TemplateName.LastLevelDialog, BuildLastLevel);
+        scene.RegisterTemplate(TemplateName.ConfirmResetDialog, BuildConfirmReset);
+        scene.RegisterTemplate(TemplateName.GiftFeedbackDialog, BuildGiftFeedback);
+        scene.RegisterTemplate(TemplateName.BuyCoinDialog, BuildBuyCoin);
     }
 
     /// <summary>Dims the whole screen and takes every press aimed at what lies behind the dialog.</summary>
     static DisplayObject BuildCover(Scene scene)
     {
-        var root = scene.Create("DialogCover");
+        var root = scene.Create(TemplateName.DialogCover);
         Ui.Panel(root, 1242, 2208, Palette.Cover, 0, pressable: true);
         return root;
     }
 
     static DisplayObject BuildSettings(Scene scene)
     {
-        var root = scene.Create("SettingsDialog");
+        var root = scene.Create(TemplateName.SettingsDialog);
         var frame = Ui.Dialog(scene, root, Width, 860, "Settings", ButtonStyle.Violet);
         var panel = frame.Panel;
         Ui.Icon(scene, panel, Icons.Music, 70, Palette.VioletDeep, -330, 130);
@@ -50,7 +50,7 @@ public static class DialogTemplates
 
     static DisplayObject BuildLastLevel(Scene scene)
     {
-        var root = scene.Create("LastLevelDialog");
+        var root = scene.Create(TemplateName.LastLevelDialog);
         var frame = Ui.Dialog(scene, root, Width, 1000, "Thank you for playing", ButtonStyle.Gold, titleFontSize: 58);
         var panel = frame.Panel;
         Ui.Icon(scene, panel, Icons.Trophy, 190, Palette.GoldDeep, 0, 230);
@@ -67,7 +67,7 @@ public static class DialogTemplates
 
     static DisplayObject BuildConfirmReset(Scene scene)
     {
-        var root = scene.Create("ConfirmResetDialog");
+        var root = scene.Create(TemplateName.ConfirmResetDialog);
         var frame = Ui.Dialog(scene, root, Width, 820, "Start Again?", ButtonStyle.Orange);
         var panel = frame.Panel;
         Ui.Icon(scene, panel, Icons.Refresh, 150, Palette.PrimaryDeep, 0, 170);
@@ -84,7 +84,7 @@ public static class DialogTemplates
 
     static DisplayObject BuildGiftFeedback(Scene scene)
     {
-        var root = scene.Create("GiftFeedbackDialog");
+        var root = scene.Create(TemplateName.GiftFeedbackDialog);
         var frame = Ui.Dialog(scene, root, Width, 900, "", ButtonStyle.Green);
         var panel = frame.Panel;
         Ui.Icon(scene, panel, Icons.Gift, 170, Palette.Pink, 0, 210);
@@ -99,7 +99,7 @@ public static class DialogTemplates
 
     static DisplayObject BuildBuyCoin(Scene scene)
     {
-        var root = scene.Create("BuyCoinDialog");
+        var root = scene.Create(TemplateName.BuyCoinDialog);
         var frame = Ui.Dialog(scene, root, Width, 960, "Coins", ButtonStyle.Gold);
         var panel = frame.Panel;
         for (int i = 0; i < 3; i++) Ui.Coin(scene, panel, 150, -80 + i * 80, 180 + i * 40);

@@ -7,11 +7,11 @@ public static class RateDialogTemplate
 {
     const float Width = 940, Height = 940;
 
-    public static void Register(Scene scene) => scene.RegisterTemplate("RateDialog", Build);
+    public static void Register(Scene scene) => scene.RegisterTemplate(TemplateName.RateDialog, Build);
 
     static DisplayObject Build(Scene scene)
     {
-        var root = scene.Create("RateDialog");
+        var root = scene.Create(TemplateName.RateDialog);
         var panel = Ui.Dialog(scene, root, Width, Height, GameConfig.GameName, ButtonStyle.Gold).Panel;
         for (int i = 0; i < 5; i++)
         {

@@ -14,15 +14,15 @@ public static class ScreenTemplates
 
     public static void Register(Scene scene)
     {
-        scene.RegisterTemplate("TopBar", BuildTopBar);
-        scene.RegisterTemplate("CoinSymbol", BuildCoinSymbol);
-        scene.RegisterTemplate("MainMenuScene", BuildMainMenu);
-        scene.RegisterTemplate("LoadingScene", BuildLoadingScene);
+        scene.RegisterTemplate(TemplateName.TopBar, BuildTopBar);
+        scene.RegisterTemplate(TemplateName.CoinSymbol, BuildCoinSymbol);
+        scene.RegisterTemplate(TemplateName.MainMenuScene, BuildMainMenu);
+        scene.RegisterTemplate(TemplateName.LoadingScene, BuildLoadingScene);
     }
 
     static DisplayObject BuildTopBar(Scene scene)
     {
-        var root = scene.Create("TopBar");
+        var root = scene.Create(TemplateName.TopBar);
         var menu = Ui.RoundButton(scene, root, "MenuButton", Icons.Cog, BarButtonSize, ButtonStyle.Violet);
         var back = Ui.RoundButton(scene, root, "BackButton", Icons.Back, BarButtonSize, ButtonStyle.Orange);
         var title = BuildTitle(scene, root);
@@ -78,7 +78,7 @@ public static class ScreenTemplates
 
     static DisplayObject BuildCoinSymbol(Scene scene)
     {
-        var root = scene.Create("CoinSymbol");
+        var root = scene.Create(TemplateName.CoinSymbol);
         root.Size = new Vector2(CoinIconSize, CoinIconSize);
         var image = root.AddComponent(new Image
         {
@@ -90,7 +90,7 @@ public static class ScreenTemplates
 
     static DisplayObject BuildMainMenu(Scene scene)
     {
-        var root = scene.Create("MainMenuScene");
+        var root = scene.Create(TemplateName.MainMenuScene);
         var background = Backdrop(scene, root);
         var logo = Logo(scene, root);
         const float secondaryWidth = 380, secondaryHeight = 120;
@@ -119,7 +119,7 @@ public static class ScreenTemplates
 
     static DisplayObject BuildLoadingScene(Scene scene)
     {
-        var root = scene.Create("LoadingScene");
+        var root = scene.Create(TemplateName.LoadingScene);
         var background = Backdrop(scene, root);
         // The screen covers everything behind it, presses included.
         background.GetRequired<Image>().RaycastTarget = true;

@@ -110,6 +110,20 @@ public class SchedulingTests
     }
 
     [Fact]
+    public void The_one_live_instance_is_found_and_a_missing_or_destroyed_one_is_named()
+    {
+        var world = new EngineScene();
+        var owner = world.Scene.Create("Owner");
+        var poller = owner.AddComponent<Poller>();
+
+        Assert.Same(poller, world.Scene.FindRequiredObjectOfType<Poller>());
+        var missing = Assert.Throws<InvalidOperationException>(() => world.Scene.FindRequiredObjectOfType<Spy>());
+        Assert.Equal("the scene has no live Spy", missing.Message);
+        owner.Destroy();
+        Assert.Throws<InvalidOperationException>(() => world.Scene.FindRequiredObjectOfType<Poller>());
+    }
+
+    [Fact]
     public void A_fade_on_real_time_ignores_the_time_scale()
     {
         var world = new EngineScene();
