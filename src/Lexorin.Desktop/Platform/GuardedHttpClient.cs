@@ -6,8 +6,9 @@ namespace Lexorin.Desktop;
 
 /// <summary>
 /// The game's HTTP client: addresses checked before sending, short time-outs at every stage
-/// (name look-up, connect, the whole exchange) and a cap on the reply size counted as it
-/// streams in, so a dead or hostile server can neither stall the game nor flood its memory.
+/// (name look-up, connect, the whole exchange from sending to the body's last byte) and a cap
+/// on the reply size counted as it streams in, so a dead, slow or hostile server can neither
+/// stall the game nor flood its memory.
 /// </summary>
 public sealed class GuardedHttpClient : IHttpClient, IDisposable
 {
@@ -19,14 +20,16 @@ public sealed class GuardedHttpClient : IHttpClient, IDisposable
     readonly HttpClient client;
     readonly int maxReplyBytes;
     readonly TimeSpan nameLookupTimeout;
+    readonly TimeSpan totalTimeout;
     readonly Func<string, CancellationToken, Task<IPAddress[]>> lookUp;
 
     /// <param name="lookUp">The name resolver; the system's unless a test stands in for it.</param>
     public GuardedHttpClient(int maxReplyBytes = DefaultMaxReplyBytes, TimeSpan? nameLookupTimeout = null,
-        Func<string, CancellationToken, Task<IPAddress[]>>? lookUp = null)
+        Func<string, CancellationToken, Task<IPAddress[]>>? lookUp = null, TimeSpan? totalTimeout = null)
     {
         this.maxReplyBytes = maxReplyBytes;
         this.nameLookupTimeout = nameLookupTimeout ?? NameLookupTimeout;
+        this.totalTimeout = totalTimeout ?? TotalTimeout;
         this.lookUp = lookUp ?? Dns.GetHostAddressesAsync;
         var handler = new SocketsHttpHandler
         {
@@ -38,7 +41,8 @@ public sealed class GuardedHttpClient : IHttpClient, IDisposable
             AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
-        client = new HttpClient(handler) { Timeout = TotalTimeout };
+        // HttpClient's own time-out stops at the headers; the exchange keeps a deadline of its own.
+        client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
         client.DefaultRequestHeaders.UserAgent.ParseAdd($"{GameConfig.GameName}/{GameConfig.VersionString}");
     }
 
@@ -61,18 +65,19 @@ public sealed class GuardedHttpClient : IHttpClient, IDisposable
 
     async Task ExchangeAsync(HttpRequestMessage message, HttpRequest request)
     {
+        using var deadline = new CancellationTokenSource(totalTimeout);
         try
         {
             using (message)
-            using (var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false))
+            using (var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false))
             {
                 if (!response.IsSuccessStatusCode || response.Content.Headers.ContentLength > maxReplyBytes)
                 {
                     request.Fail();
                     return;
                 }
-                using var body = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
-                var text = await ReadCappedAsync(body).ConfigureAwait(false);
+                using var body = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
+                var text = await ReadCappedAsync(body, deadline.Token).ConfigureAwait(false);
                 if (text == null) request.Fail(); else request.Succeed(text);
             }
         }
@@ -83,12 +88,13 @@ public sealed class GuardedHttpClient : IHttpClient, IDisposable
         }
     }
 
-    async Task<string?> ReadCappedAsync(Stream body)
+    /// <summary>The body as text, or null once it grows past the cap; the one place reply bytes are counted.</summary>
+    async Task<string?> ReadCappedAsync(Stream body, CancellationToken deadline)
     {
         using var kept = new MemoryStream();
         var buffer = new byte[16 * 1024];
         int read;
-        while ((read = await body.ReadAsync(buffer).ConfigureAwait(false)) > 0)
+        while ((read = await body.ReadAsync(buffer, deadline).ConfigureAwait(false)) > 0)
         {
             if (kept.Length + read > maxReplyBytes) return null;
             kept.Write(buffer, 0, read);

@@ -67,6 +67,33 @@ public class GuardedHttpClientTests
     }
 
     [Fact]
+    public void A_body_that_crawls_in_fails_at_the_total_time_out()
+    {
+        // A byte a second: a hundred bytes would outlast the patience of Finish by far.
+        using var server = new RawHttpServer(_ => RawHttpServer.Reply(200, new string('x', 100)))
+        {
+            BodyBytePause = TimeSpan.FromSeconds(1),
+        };
+        using var http = new GuardedHttpClient(totalTimeout: TimeSpan.FromSeconds(1));
+        var request = Finish(http.Get(server.BaseUrl + "/levels.json"));
+        Assert.False(request.Succeeded);
+        Assert.Equal("", request.Text);
+    }
+
+    [Fact]
+    public void A_body_that_arrives_in_pieces_within_the_total_time_out_is_kept_whole()
+    {
+        using var server = new RawHttpServer(_ => RawHttpServer.Reply(200, "{\"mt\":\"flv\"}"))
+        {
+            BodyBytePause = TimeSpan.FromMilliseconds(5),
+        };
+        using var http = new GuardedHttpClient();
+        var request = Finish(http.Get(server.BaseUrl + "/"));
+        Assert.True(request.Succeeded);
+        Assert.Equal("{\"mt\":\"flv\"}", request.Text);
+    }
+
+    [Fact]
     public void A_reply_just_within_the_cap_is_kept_whole()
     {
         using var server = new RawHttpServer(_ => RawHttpServer.Reply(200, new string('x', 4096), withLength: false));

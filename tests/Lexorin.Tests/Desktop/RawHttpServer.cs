@@ -24,7 +24,16 @@ public sealed class RawHttpServer : IDisposable
 
     public string BaseUrl => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";
 
-    public List<string> Requests { get; } = new();
+    readonly List<string> requests = new();
+
+    /// <summary>The requests received so far, head and body.</summary>
+    public IReadOnlyList<string> Requests
+    {
+        get { lock (requests) return requests.ToList(); }
+    }
+
+    /// <summary>When set, the head goes at once and the body one byte per this pause, as a crawling network sends it.</summary>
+    public TimeSpan? BodyBytePause { get; init; }
 
     public static byte[] Reply(int status, string body, bool withLength = true)
     {
@@ -38,22 +47,49 @@ public sealed class RawHttpServer : IDisposable
         {
             while (true)
             {
-                using var client = await listener.AcceptTcpClientAsync(stop.Token);
-                var stream = client.GetStream();
-                string request = await ReadRequestAsync(stream);
-                lock (Requests) Requests.Add(request);
-                try
-                {
-                    await stream.WriteAsync(reply(request), stop.Token);
-                }
-                catch (IOException)
-                {
-                    // The client hung up on a reply it did not want.
-                }
+                var client = await listener.AcceptTcpClientAsync(stop.Token);
+                // Each on its own, so that a crawling reply holds up no other request.
+                _ = ServeAsync(client);
             }
         }
         catch (OperationCanceledException) { }
         catch (ObjectDisposedException) { }
+    }
+
+    async Task ServeAsync(TcpClient client)
+    {
+        using (client)
+        {
+            try
+            {
+                var stream = client.GetStream();
+                string request = await ReadRequestAsync(stream);
+                lock (requests) requests.Add(request);
+                await WriteAsync(stream, reply(request));
+            }
+            catch (IOException)
+            {
+                // The client hung up on a reply it did not want.
+            }
+            catch (OperationCanceledException) { }
+            catch (ObjectDisposedException) { }
+        }
+    }
+
+    async Task WriteAsync(NetworkStream stream, byte[] whole)
+    {
+        if (BodyBytePause is not { } pause)
+        {
+            await stream.WriteAsync(whole, stop.Token);
+            return;
+        }
+        int bodyStart = whole.AsSpan().IndexOf("\r\n\r\n"u8) + 4;
+        await stream.WriteAsync(whole.AsMemory(0, bodyStart), stop.Token);
+        for (int i = bodyStart; i < whole.Length; i++)
+        {
+            await Task.Delay(pause, stop.Token);
+            await stream.WriteAsync(whole.AsMemory(i, 1), stop.Token);
+        }
     }
 
     static async Task<string> ReadRequestAsync(NetworkStream stream)
