@@ -16,6 +16,8 @@ public sealed record HeadlessOptions
     public int Seed { get; init; } = 7;
     public bool AnalyticsEnabled { get; init; } = true;
     public ManualClock? Clock { get; init; }
+    /// <summary>Stands in for the level file shipped with the game, which the store takes unchecked.</summary>
+    public string? ShippedLevelFile { get; init; }
 }
 
 /// <summary>
@@ -44,7 +46,9 @@ public sealed class HeadlessGame
         GameConfig.Configure(options.ServerAddress, options.CdnAddress);
         Services.Preferences = Preferences;
         Services.Http = options.RealHttp ?? Http;
-        Services.Resources = new ShippedResources();
+        Services.Resources = options.ShippedLevelFile is { } levelFile
+            ? new ResourcesWithLevelFile(levelFile)
+            : new ShippedResources();
         Services.Ads = Ads;
         Services.Analytics = Analytics;
         Services.Audio = Audio;

@@ -7,9 +7,9 @@ public sealed record ClueLine(string Prefix, string Suffix);
 public sealed record LevelRecord(string Ans, string Avc, IReadOnlyList<ClueLine> Lines, IReadOnlyList<string> Solves)
 {
     /// <summary>Separator characters of "ans" that are not letters to enter.</summary>
-    public const string AnswerSeparators = "|- ";
+    public const string AnswerSeparators = LevelPlayability.AnswerSeparators;
 
-    public string AnswerLetters => Strip(Ans, AnswerSeparators);
+    public string AnswerLetters => LevelPlayability.AnswerLetters(Ans);
 
     public static string Strip(string text, string characters) =>
         string.Concat(text.Where(c => !characters.Contains(c)));

@@ -30,15 +30,21 @@ public sealed class WebLevel
             throw new InvalidOperationException("the shipped level file is unusable");
     }
 
+    /// <summary>
+    /// Takes a downloaded file only when every level in it can be played: a file that would leave
+    /// an empty, unwinnable or already won board is logged with its first fault and ignored.
+    /// </summary>
     public void LoadResourceFromJsonString(string theJsonString)
     {
-        if (LevelsOf(theJsonString) is { } downloaded) levels = downloaded;
+        if (theJsonString.Length == 0) return; // a failed download, not a file
+        var downloaded = LevelPlayability.Of(theJsonString);
+        if (downloaded.IsPlayable) levels = downloaded.Levels!;
+        else Services.Log.Line("downloaded level file refused, " + downloaded.Faults[0]);
     }
 
     public int getNumberOfAvailableLevels() => levels.Count - 1;
 
-    public string getAnswerOfLevel(int levelId) =>
-        Read(levelId, "ans").Replace("|", "").Replace("-", "").Replace(" ", "");
+    public string getAnswerOfLevel(int levelId) => LevelPlayability.AnswerLetters(Read(levelId, "ans"));
 
     public string getAvailableCharactersOfLevel(int levelId) => Read(levelId, "avc");
 

@@ -114,6 +114,8 @@ public sealed class StartUpTests
     [InlineData(null)]
     [InlineData("garbage")]
     [InlineData("""{"levels":"none"}""")]
+    [InlineData("""{"levels":[{}]}""")]
+    [InlineData("""{"levels":[{},{"ans":"","avc":"","lines":[["",""],["",""],["",""],["",""]],"solves":["","","",""]}]}""")]
     public void A_failed_or_unusable_download_leaves_the_shipped_levels(string? file)
     {
         var http = new ScriptedHttp().Reply(VersionUrl, """{"mt":"flv","ver":"4"}""");

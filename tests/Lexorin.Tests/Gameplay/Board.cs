@@ -13,8 +13,9 @@ sealed class Board
     public GamePlayScene Screen => Game.GamePlay;
 
     /// <summary>
-    /// Starts a game of this size, waits for the main menu, puts in a level file of its own if given
-    /// (as a download would) and enters the mode the way the menu's buttons do.
+    /// Starts a game of this size with a level file of its own if given (in place of the shipped one,
+    /// so that boards the download check would refuse can be set up), waits for the main menu and
+    /// enters the mode the way the menu's buttons do.
     /// </summary>
     public static Board Enter(int gameMode = GameMode.Arcade, int width = 1242, int height = 2208,
         string? levelFile = null, MemoryPreferences? preferences = null, bool analytics = true)
@@ -22,9 +23,9 @@ sealed class Board
         var game = new HeadlessGame(new HeadlessOptions
         {
             Width = width, Height = height, Preferences = preferences, AnalyticsEnabled = analytics,
+            ShippedLevelFile = levelFile,
         });
         Assert.True(game.StepUntil(() => game.Director.currentScene is { } shown && shown == game.Director.mainMenuScene));
-        if (levelFile != null) WebLevel.GetSingleton().LoadResourceFromJsonString(levelFile);
         game.Director.GoToGamePlayScene(gameMode);
         game.Step();
         Assert.Same(game.Director.gamePlayScene, game.Director.currentScene);
