@@ -11,6 +11,8 @@ public sealed class CharacterButton : Behaviour
     public Text characterText = null!;
     public DisplayObject background = null!;
     public DisplayObject backgroundEmpty = null!;
+    /// <summary>Inside the socket: marks the letter as gone for the level once the bomb removed it.</summary>
+    public DisplayObject removedMark = null!;
     string _characterString = "";
     bool _used;
     bool _bombed;
@@ -42,8 +44,8 @@ public sealed class CharacterButton : Behaviour
 
     public void Bomb()
     {
-        ShowSocket(true);
         _bombed = true;
+        ShowSocket(true);
     }
 
     public void OnButtonPressed()
@@ -56,5 +58,6 @@ public sealed class CharacterButton : Behaviour
     {
         background.SetActive(!empty);
         backgroundEmpty.SetActive(empty);
+        removedMark.SetActive(_bombed);
     }
 }

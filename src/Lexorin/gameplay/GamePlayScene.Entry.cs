@@ -83,13 +83,16 @@ public sealed partial class GamePlayScene
         string current = TopLine.GetCurrentAnswerString();
         // A board can be checked again while it stands solved (set-up checks twice); book a win once.
         if (!won && current == answerString) BookWin();
+        bool wrong = !won && current.Length == answerString.Length;
         foreach (var o in questionLines)
         {
             var line = LineOf(o);
             if (won) line.EnterCorrectState();
-            else if (current.Length == answerString.Length) line.EnterWrongState();
+            else if (wrong) line.EnterWrongState();
             else line.EnterNormalState();
+            if (wrong && !rowWrong) line.ShakeSlots();
         }
+        rowWrong = wrong;
         UpdateTutorial();
     }
 

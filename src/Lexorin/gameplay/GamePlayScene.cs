@@ -15,6 +15,8 @@ public sealed partial class GamePlayScene : BasicUI
     public int currentRevealCount;
     public float timeLeft = PulsePeriod;
     public bool won;
+    /// <summary>The row was full and wrong at the last check; it shakes only on becoming so.</summary>
+    bool rowWrong;
     public int counterForRate = 7;
     public int counterForAds = 8;
     public DisplayObject background = null!;

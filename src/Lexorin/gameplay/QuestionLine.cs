@@ -13,6 +13,10 @@ public sealed class QuestionLine : Behaviour
     public const float SlotWidth = 106;
     public const float PanelGap = 12;
     public const int LongestPanel = 16;
+    /// <summary>How far the slots swing out when the row shakes.</summary>
+    public const float ShakeReach = 26;
+
+    static readonly TweenArgs ShakeArgs = new() { Time = 0.6f, Ease = EaseType.EaseOutElastic, IsLocal = true };
 
     float _totalWidth;
     float _prefixWidth;
@@ -35,7 +39,7 @@ public sealed class QuestionLine : Behaviour
             var slot = Scene.Instantiate(TemplateName.AnswerSlot);
             slot.SetParent(Owner);
             slot.GetRequired<AnswerSlot>().InitWithAnswerCharacter(_answerString[k].ToString(), k);
-            slot.LocalPosition = new Vector3(k * SlotPitch + SlotWidth * 0.5f, 0, 0);
+            slot.LocalPosition = SlotPosition(k);
             answerSlots.Add(slot);
             width += k < _answerString.Length - 1 ? SlotPitch : SlotWidth;
         }
@@ -124,6 +128,23 @@ public sealed class QuestionLine : Behaviour
         slot.Reveal();
         return slot.answerString;
     }
+
+    /// <summary>
+    /// Shakes the row of slots once, sideways and dying away: a full but wrong row seen without
+    /// its colour. Each slot comes to rest exactly where it stood.
+    /// </summary>
+    public void ShakeSlots()
+    {
+        for (int k = 0; k < answerSlots.Count; k++)
+        {
+            var slot = answerSlots[k];
+            Scene.Tweens.StopAll(slot);
+            slot.LocalPosition = SlotPosition(k) + new Vector3(ShakeReach, 0, 0);
+            Scene.Tweens.MoveTo(slot, SlotPosition(k), ShakeArgs);
+        }
+    }
+
+    static Vector3 SlotPosition(int k) => new(k * SlotPitch + SlotWidth * 0.5f, 0, 0);
 
     static bool HoldsEnteredLetter(AnswerSlot slot) => !slot.revealed && slot.characterString.Length > 0;
 

@@ -18,12 +18,14 @@ public static partial class BoardTemplates
     // The board's own shades, between the backdrop blues of the palette.
     static readonly Rgba SocketFill = Rgba.Hex("#161948");
     static readonly Rgba SocketEdge = new(1, 1, 1, 0.2f);
-    static readonly Rgba FilledTop = Rgba.Hex("#3A3FA0");
-    static readonly Rgba FilledBottom = Rgba.Hex("#2A2E82");
+    // Dark enough that a wrong row's red letters stand out from it by 3 : 1, white ones by far more.
+    static readonly Rgba FilledTop = Rgba.Hex("#20236A");
+    static readonly Rgba FilledBottom = Rgba.Hex("#191C58");
     static readonly Rgba FilledEdge = new(1, 1, 1, 0.8f);
     static readonly Rgba RevealedTop = Rgba.Hex("#F0A11E");
     static readonly Rgba RevealedBottom = Rgba.Hex("#C8740C");
     static readonly Rgba TraySocket = new(0, 0, 0.08f, 0.35f);
+    static readonly Rgba RemovedMark = Palette.OnDarkSoft.WithAlpha(0.55f);
     static readonly Rgba PanelStripe = new(0, 0, 0.1f, 0.18f);
 
     public static void Register(Scene scene)
@@ -101,12 +103,15 @@ public static partial class BoardTemplates
         var socket = Ui.Panel(socketNode, TileWidth - 12, TileHeight - 12, TraySocket, 34);
         socket.OutlineWidth = 3;
         socket.OutlineColor = SocketEdge;
+        // A letter the bomb took is gone for the level; a used one only waits in the slots.
+        var removed = Ui.Node(scene, "RemovedMark", socketNode);
+        Ui.Icon(scene, removed, Icons.Ban, 76, RemovedMark);
         // The letter lies on the face, so a used or bombed button shows a bare socket and takes no press.
         var face = Ui.RaisedButton(scene, root, "Background", TileWidth, TileHeight, ButtonStyle.Violet);
         var letter = Ui.Label(scene, face.Owner, "CharacterText", "", 104, Palette.OnDark, TileWidth, TileHeight);
         var button = root.AddComponent(new CharacterButton
         {
-            characterText = letter, background = face.Owner, backgroundEmpty = socketNode,
+            characterText = letter, background = face.Owner, backgroundEmpty = socketNode, removedMark = removed,
         });
         face.Clicked += button.OnButtonPressed;
         return root;

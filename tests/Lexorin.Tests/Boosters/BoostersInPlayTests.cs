@@ -32,6 +32,27 @@ public sealed class BoostersInPlayTests
     }
 
     [Fact]
+    public void A_removed_letter_shows_a_marked_socket_unlike_a_used_one_and_keeps_it_through_a_shuffle()
+    {
+        var board = Enter(reveals: 1);
+        board.Tap(board.OpenBoosters().bombButton);
+        board.Game.Type("h");
+        board.Tap(board.Screen.shuffleButton);
+
+        var drawn = board.Game.Draw();
+        bool ShowsMark(CharacterButton b) => drawn.Draws(b.removedMark.Find("Icon")!);
+        bool ShowsSocket(CharacterButton b) => drawn.Draws(b.backgroundEmpty);
+        var bombed = board.FileOrder.Where(b => b.bombed).ToList();
+        var used = board.FileOrder.Where(b => b.used).ToList();
+
+        Assert.Equal(4, bombed.Count);
+        Assert.Equal(["W", "H"], used.Select(b => b.characterString));
+        Assert.All(bombed, b => Assert.True(ShowsSocket(b) && ShowsMark(b)));
+        Assert.All(used, b => Assert.True(ShowsSocket(b) && !ShowsMark(b)));
+        Assert.All(board.FileOrder.Except(bombed).Except(used), b => Assert.False(ShowsSocket(b) || ShowsMark(b)));
+    }
+
+    [Fact]
     public void A_six_letter_answer_offers_three_after_one_bomb_and_using_it_takes_the_last_four_decoys()
     {
         var board = Enter("SILVER", "SILVERABCDFGHJ", bombs: 1);
