@@ -19,22 +19,34 @@ public sealed record TweenArgs
     public bool RealTime { get; init; }
     public Action? OnStart { get; init; }
     public Action? OnComplete { get; init; }
+    /// <summary>Called instead of <see cref="OnComplete"/> when the tween ends early: replaced, stopped, or its object destroyed.</summary>
+    public Action? OnAbort { get; init; }
 }
 
-/// <summary>One running tween of a display object's position, scale or colour.</summary>
+/// <summary>
+/// One running tween of a display object's position, scale or colour. When it starts it ends
+/// every older tween of the same kind on the same object, which reports an abort; so exactly one
+/// of its completion and its abort is reported, once.
+/// </summary>
 public sealed class Tween
 {
+    readonly Tweener owner;
     Vector4 from;
     bool started;
     float elapsed;
 
-    internal Tween(DisplayObject target, TweenKind kind, Vector4 to, TweenArgs args)
+    internal Tween(Tweener owner, long order, DisplayObject target, TweenKind kind, Vector4 to, TweenArgs args)
     {
+        this.owner = owner;
+        Order = order;
         Target = target;
         Kind = kind;
         To = to;
         Args = args;
     }
+
+    /// <summary>When it was made among the scene's tweens; the later of two same-kind tweens wins.</summary>
+    internal long Order { get; }
 
     public DisplayObject Target { get; }
     public TweenKind Kind { get; }
@@ -43,17 +55,23 @@ public sealed class Tween
     public string? Name => Args.Name;
     public bool IsFinished { get; private set; }
 
-    internal void Stop() => IsFinished = true;
+    internal void Abort()
+    {
+        if (IsFinished) return;
+        IsFinished = true;
+        Args.OnAbort?.Invoke();
+    }
 
     internal void Advance(FrameTime time)
     {
         if (IsFinished) return;
-        if (Target.IsDestroyed) { IsFinished = true; return; }
+        if (Target.IsDestroyed) { Abort(); return; }
         elapsed += time.Delta(Args.RealTime);
         if (elapsed < Args.Delay) return;
         if (!started)
         {
             started = true;
+            owner.AbortOlder(this);
             from = Read();
             Args.OnStart?.Invoke();
             if (IsFinished) return;
@@ -108,37 +126,36 @@ public sealed class Tweener
 {
     readonly List<Tween> running = new();
     readonly List<Tween> added = new();
+    long made;
 
     public Tween MoveTo(DisplayObject target, Vector3 position, TweenArgs args) =>
-        Add(new Tween(target, TweenKind.Move, new Vector4(position, 0), args));
+        Add(target, TweenKind.Move, new Vector4(position, 0), args);
 
     public Tween ScaleTo(DisplayObject target, Vector3 scale, TweenArgs args) =>
-        Add(new Tween(target, TweenKind.Scale, new Vector4(scale, 0), args));
+        Add(target, TweenKind.Scale, new Vector4(scale, 0), args);
 
     public Tween ColorTo(DisplayObject target, Rgba color, TweenArgs args) =>
-        Add(new Tween(target, TweenKind.Color, new Vector4(color.R, color.G, color.B, color.A), args));
+        Add(target, TweenKind.Color, new Vector4(color.R, color.G, color.B, color.A), args);
 
     public int Count => running.Count + added.Count;
 
     public IEnumerable<Tween> Running => running.Concat(added).Where(t => !t.IsFinished);
 
     /// <summary>Stops every tween with this name, on any object.</summary>
-    public void StopByName(string name)
-    {
-        foreach (var t in running) if (t.Name == name) t.Stop();
-        foreach (var t in added) if (t.Name == name) t.Stop();
-    }
+    public void StopByName(string name) => AbortWhere(t => t.Name == name);
 
-    public void StopAll(DisplayObject target)
-    {
-        foreach (var t in running) if (t.Target == target) t.Stop();
-        foreach (var t in added) if (t.Target == target) t.Stop();
-    }
+    public void StopAll(DisplayObject target) => AbortWhere(t => t.Target == target);
 
-    internal void StopUnder(DisplayObject root)
+    internal void StopUnder(DisplayObject root) => AbortWhere(t => IsUnder(t.Target, root));
+
+    internal void AbortOlder(Tween newer) =>
+        AbortWhere(t => t.Order < newer.Order && t.Target == newer.Target && t.Kind == newer.Kind);
+
+    // Index loops: an abort callback may start tweens, which land in 'added'.
+    void AbortWhere(Func<Tween, bool> ends)
     {
-        foreach (var t in running) if (IsUnder(t.Target, root)) t.Stop();
-        foreach (var t in added) if (IsUnder(t.Target, root)) t.Stop();
+        for (int i = 0; i < running.Count; i++) if (ends(running[i])) running[i].Abort();
+        for (int i = 0; i < added.Count; i++) if (ends(added[i])) added[i].Abort();
     }
 
     static bool IsUnder(DisplayObject o, DisplayObject root)
@@ -148,8 +165,9 @@ public sealed class Tweener
         return false;
     }
 
-    Tween Add(Tween t)
+    Tween Add(DisplayObject target, TweenKind kind, Vector4 to, TweenArgs args)
     {
+        var t = new Tween(this, made++, target, kind, to, args);
         added.Add(t);
         return t;
     }

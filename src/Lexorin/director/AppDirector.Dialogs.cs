@@ -11,8 +11,6 @@ public sealed partial class AppDirector
     const float MoveInStartAboveTop = 313;
     const float HeightCap = 0.95f;
 
-    Tween? dialogMoveIn;
-
     public void OpenSettingsDialog() => OpenDialog(TemplateName.SettingsDialog);
 
     public void OpenCoinDialog()
@@ -64,29 +62,24 @@ public sealed partial class AppDirector
         ShowDialogCover();
         GlobalState.allowUserInput = false;
         dialog.LocalPosition = new Vector3(0, h * 0.5f + m * MoveInStartAboveTop, 1);
-        dialogMoveIn = Scene.Tweens.MoveTo(dialog, new Vector3(0, 0, 1), new TweenArgs
+        Scene.Tweens.MoveTo(dialog, new Vector3(0, 0, 1), new TweenArgs
         {
             Time = MoveInSeconds,
             Loop = LoopType.None,
             Ease = EaseType.EaseOutBack,
             OnComplete = OnMoveInCurrentDialogComplete,
+            // A dialog closed or replaced while sliding in never lands: give back the input its slide took.
+            OnAbort = OnMoveInCurrentDialogComplete,
         });
     }
 
-    public void OnMoveInCurrentDialogComplete()
-    {
-        dialogMoveIn = null;
-        GlobalState.allowUserInput = true;
-    }
+    public void OnMoveInCurrentDialogComplete() => GlobalState.allowUserInput = true;
 
     public void ShowDialogCover() => dialogCover!.Show();
 
     public void CloseDialog()
     {
         dialogCover!.Hide();
-        // A dialog closed while sliding in never lands: give the input back that its slide took.
-        if (dialogMoveIn is { IsFinished: false }) GlobalState.allowUserInput = true;
-        dialogMoveIn = null;
         DestroyCurrentDialog();
     }
 }

@@ -51,13 +51,15 @@ public sealed class DialogTests
         Assert.Equal(Vector3.UnitZ, dialog.WorldPosition);
     }
 
-    [Fact]
-    public void A_new_dialog_replaces_the_open_one_at_once_and_holds_input_again()
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.1f)]
+    public void A_new_dialog_replaces_the_open_one_at_once_and_holds_input_again(float firstOpenFor)
     {
         var game = Started();
         var d = game.Director;
         d.OpenSettingsDialog();
-        game.Run(0.5f);
+        game.Run(firstOpenFor);
         var first = d.currentDialog!;
 
         d.OpenLastLevelDialog();
@@ -65,7 +67,9 @@ public sealed class DialogTests
         Assert.True(first.IsDestroyed);
         Assert.Equal("LastLevelDialog", d.currentDialog!.Name);
         Assert.False(GlobalState.allowUserInput);
-        game.Run(0.41f);
+        game.Run(0.35f);
+        Assert.False(GlobalState.allowUserInput);
+        game.Run(0.06f);
         Assert.True(GlobalState.allowUserInput);
     }
 
