@@ -23,6 +23,18 @@ public sealed record GameServerOptions
     /// <summary>Game name shown on the share page.</summary>
     public string GameName { get; init; } = "Lexorin";
 
+    /// <summary>The game's application identifier, as in the store links the game itself opens.</summary>
+    public string ApplicationId { get; init; } = "com.lexorin.game";
+
+    /// <summary>
+    /// The store's web page, followed by an identifier: where the share page sends a friend to get the game.
+    /// By default this server's own "/apps/" page, as the desktop falls back to.
+    /// </summary>
+    public string StoreUrl { get; init; } = "/apps/";
+
+    /// <summary>The web address of the game's store page.</summary>
+    public string StorePage => StoreUrl + ApplicationId;
+
     private sealed record Option(string Key, string Placeholder, Func<GameServerOptions, string, GameServerOptions> Apply);
 
     // Every key the server reads, once: the command line, the environment and the usage all come from here.
@@ -33,6 +45,8 @@ public sealed record GameServerOptions
         new("levels", "DIR", (options, text) => text.Length > 0 ? options with { LevelsDirectory = Path.GetFullPath(text) } : options),
         new("games", "FILE", (options, text) => text.Length > 0 ? options with { GamesFile = Path.GetFullPath(text) } : options),
         new("name", "TEXT", (options, text) => text.Length > 0 ? options with { GameName = text } : options),
+        new("app-id", "ID", (options, text) => options with { ApplicationId = ParseApplicationId(text) }),
+        new("store-url", "URL", (options, text) => text.Length > 0 ? options with { StoreUrl = ParseWebAddress(text) } : options),
     ];
 
     public static string Usage => "usage: Lexorin.Server " + string.Join(" ", Options.Select(o => $"[--{o.Key} {o.Placeholder}]"));
@@ -72,6 +86,17 @@ public sealed record GameServerOptions
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port <= IPEndPoint.MaxPort
             ? port
             : throw new ArgumentException($"port must be a number from 0 to {IPEndPoint.MaxPort}, not '{text}'");
+
+    private static string ParseApplicationId(string text) =>
+        OurGamesEndpoint.IsApplicationId(text)
+            ? text
+            : throw new ArgumentException($"app-id must be a package name such as com.lexorin.game, not '{text}'");
+
+    // The page puts this address in a link a friend follows: a web address, never a script or a file.
+    private static string ParseWebAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
+            ? text
+            : throw new ArgumentException($"store-url must be an http or https address, not '{text}'");
 
     private static IPAddress ParseAddress(string text) =>
         IPAddress.TryParse(text, out var address)

@@ -63,7 +63,7 @@ public static class LevelCard
         {
             var top = i * (ShareLook.SlotHeight + ShareLook.LineGap);
             var line = block.Level.Lines[i];
-            var color = ShareLook.PanelColor(block.Level.Number, i);
+            var color = ShareLook.PanelColors[ShareLook.PanelColorIndex(block.Level.Number, i)];
             if (block.PrefixWidths[i] > 0)
                 DrawPanel(canvas, font, line.Prefix, color, slotsLeft - ShareLook.PanelGap - block.PrefixWidths[i], top, block.PrefixWidths[i]);
             for (var k = 0; k < line.Slots; k++)

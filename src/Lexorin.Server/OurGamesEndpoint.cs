@@ -12,6 +12,8 @@ public static partial class OurGamesEndpoint
     [GeneratedRegex(@"^[A-Za-z0-9_]+(\.[A-Za-z0-9_]+)*$", RegexOptions.CultureInvariant)]
     private static partial Regex ApplicationId();
 
+    public static bool IsApplicationId(string text) => text.Length <= 200 && ApplicationId().IsMatch(text);
+
     public static void Map(IEndpointRouteBuilder routes, GameServerOptions options) =>
         routes.MapGet(GameServer.OurGamesPath, (ILoggerFactory logs) => Reply(options, logs.CreateLogger(typeof(OurGamesEndpoint))));
 
@@ -68,7 +70,7 @@ public static partial class OurGamesEndpoint
 
     private static string? ReadId(JsonElement entry, string key) =>
         entry.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String
-        && value.GetString() is { Length: <= 200 } id && ApplicationId().IsMatch(id)
+        && value.GetString() is { } id && IsApplicationId(id)
             ? id
             : null;
 }

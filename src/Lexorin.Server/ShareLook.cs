@@ -14,7 +14,7 @@ public static class ShareLook
     public const string ButtonBase = "#D9541F";
 
     /// <summary>The game's four clue-panel colours; each line takes one.</summary>
-    private static readonly string[] PanelColors = ["#77CF48", "#4494D1", "#D9385F", "#FFA519"];
+    public static readonly IReadOnlyList<string> PanelColors = ["#77CF48", "#4494D1", "#D9385F", "#FFA519"];
 
     public const float ClueFontSize = 60;
     public const float SlotWidth = 106;
@@ -29,5 +29,5 @@ public static class ShareLook
     public const float PanelShadeHeight = 12;
 
     /// <summary>The game shuffles the colours per play; a shared level keeps one order, turned by its number.</summary>
-    public static string PanelColor(int level, int line) => PanelColors[(level + line) % PanelColors.Length];
+    public static int PanelColorIndex(int level, int line) => (level + line) % PanelColors.Count;
 }

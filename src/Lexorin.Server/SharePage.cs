@@ -1,26 +1,40 @@
 using System.Globalization;
-using System.Text.Encodings.Web;
 
 namespace Lexorin.Server;
 
-/// <summary>The page a shared level link opens: Open Graph tags for link previews, and a short text.</summary>
+/// <summary>The page a shared level link opens: the level's clues to try, a picture for link previews, the way to the game.</summary>
 public static class SharePage
 {
     public const int MaxLevel = 100_000;
 
-    public static void Map(IEndpointRouteBuilder routes, GameServerOptions options) =>
-        routes.MapGet(GameServer.SharePagePath, (HttpContext context) => Reply(context, options));
+    public static void Map(IEndpointRouteBuilder routes, GameServerOptions options)
+    {
+        var log = routes.ServiceProvider.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(SharePage));
+        var levels = new SharedLevels(options.LevelsDirectory, log);
+        var cards = new LevelCards(options.GameName);
+        routes.ServiceProvider.GetRequiredService<IHostApplicationLifetime>().ApplicationStopped.Register(cards.Dispose);
 
-    private static IResult Reply(HttpContext context, GameServerOptions options)
+        routes.MapGet(GameServer.SharePagePath, (HttpContext context) => Reply(context, options, levels));
+        LevelCardEndpoint.Map(routes, levels, cards);
+        ShareFont.Map(routes);
+    }
+
+    private static IResult Reply(HttpContext context, GameServerOptions options, SharedLevels levels)
     {
         var values = context.Request.Query["lvl"];
-        if (values.Count != 1 || ParseLevel(values[0]) is not { } level)
+        if (values.Count != 1 || ParseLevel(values[0]) is not { } number)
             return Results.Text($"lvl must be a whole number from 1 to {MaxLevel}", "text/plain; charset=utf-8",
                 statusCode: StatusCodes.Status400BadRequest);
 
+        var file = levels.Newest();
+        if (file?.Level(number) is not { } level)
+            return Html(SharePageHtml.NotFound(options.GameName, number, options.StorePage), StatusCodes.Status404NotFound);
+
         var request = context.Request;
-        var url = $"{request.Scheme}://{request.Host.ToUriComponent()}{GameServer.SharePagePath}?lvl={level}";
-        return Results.Content(Render(options.GameName, level, url), "text/html; charset=utf-8");
+        var site = $"{request.Scheme}://{request.Host.ToUriComponent()}";
+        var pageUrl = $"{site}{GameServer.SharePagePath}?lvl={number}";
+        var cardUrl = site + LevelCardEndpoint.PathOf(file, level);
+        return Html(SharePageHtml.Level(options.GameName, level, pageUrl, cardUrl, options.StorePage), StatusCodes.Status200OK);
     }
 
     /// <summary>Plain decimal digits without sign, spaces or leading zero, from 1 to <see cref="MaxLevel"/>.</summary>
@@ -33,37 +47,6 @@ public static class SharePage
             : null;
     }
 
-    public static string Render(string gameName, int level, string url)
-    {
-        var html = HtmlEncoder.Default;
-        var title = html.Encode($"{gameName}: Level {level}");
-        var description = html.Encode($"Four phrases, one missing word. Can you solve level {level} of {gameName}?");
-        var siteName = html.Encode(gameName);
-        var pageUrl = html.Encode(url);
-        return $"""
-            <!DOCTYPE html>
-            <html lang="en">
-            <head>
-            <meta charset="utf-8">
-            <meta name="viewport" content="width=device-width, initial-scale=1">
-            <title>{title}</title>
-            <meta name="description" content="{description}">
-            <meta property="og:title" content="{title}">
-            <meta property="og:description" content="{description}">
-            <meta property="og:type" content="website">
-            <meta property="og:url" content="{pageUrl}">
-            <meta property="og:site_name" content="{siteName}">
-            <meta name="twitter:card" content="summary">
-            <link rel="canonical" href="{pageUrl}">
-            </head>
-            <body>
-            <main>
-            <h1>{title}</h1>
-            <p>{description}</p>
-            </main>
-            </body>
-            </html>
-
-            """;
-    }
+    private static IResult Html(string html, int status) =>
+        Results.Content(html, "text/html; charset=utf-8", statusCode: status);
 }

@@ -40,8 +40,12 @@ public sealed class LocalGameServerTests
         Assert.Equal(IPAddress.Any, options.BindAddress);
         Assert.Equal(Path.GetFullPath("some/levels"), options.LevelsDirectory);
         Assert.Equal(Path.GetFullPath("g.json"), options.GamesFile);
+        var store = GameServerOptions.FromConfiguration(new ConfigurationBuilder()
+            .AddCommandLine(["--app-id", "org.example.words", "--store-url", "https://store.example/apps/"]).Build());
+        Assert.Equal("https://store.example/apps/org.example.words", store.StorePage);
         var defaults = GameServerOptions.FromConfiguration(new ConfigurationBuilder().Build());
         Assert.Equal((IPAddress.Loopback, GameServerOptions.DefaultPort), (defaults.BindAddress, defaults.Port));
+        Assert.Equal("/apps/com.lexorin.game", defaults.StorePage);
     }
 
     [Theory]
@@ -49,6 +53,11 @@ public sealed class LocalGameServerTests
     [InlineData("port", "-1")]
     [InlineData("port", "65536")]
     [InlineData("host", "localhost:80")]
+    [InlineData("app-id", "com.example\"><script>")]
+    [InlineData("app-id", "")]
+    [InlineData("store-url", "javascript:alert(1)")]
+    [InlineData("store-url", "file:///etc/passwd")]
+    [InlineData("store-url", "store.example/apps/")]
     public void UnusableOptionValuesAreRefused(string key, string value)
     {
         var config = new ConfigurationBuilder().AddInMemoryCollection([KeyValuePair.Create(key, (string?)value)]).Build();

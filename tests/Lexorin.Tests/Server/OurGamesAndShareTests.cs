@@ -63,11 +63,12 @@ public sealed class OurGamesAndShareTests
 
     [Theory]
     [InlineData("1")]
+    [InlineData("2")]
     [InlineData("57")]
-    [InlineData("100000")]
     public async Task SharePageHasOpenGraphTagsWithEncodedText(string lvl)
     {
         using var folder = new TempFolder();
+        ShareFixture.WriteLevels(folder, "1", [.. Enumerable.Repeat(ShareFixture.Quartz, 57)]);
         await using var server = await LocalGameServer.StartAsync(
             new GameServerOptions { LevelsDirectory = folder.Path, GameName = "Tom & \"Jerry\" <Words>" });
 

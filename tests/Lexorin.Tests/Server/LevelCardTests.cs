@@ -1,0 +1,91 @@
+using System.Text.Json;
+using Lexorin.Server;
+using Lexorin.Tests.Desktop;
+
+namespace Lexorin.Tests.Server;
+
+public sealed class LevelCardTests
+{
+    static SharedLevel Level(string record, int number = 1)
+    {
+        using var json = JsonDocument.Parse(record);
+        return SharedLevel.FromRecord(number, json.RootElement) ?? throw new ArgumentException("no shareable level");
+    }
+
+    [Theory]
+    [InlineData("""{"ans":"QUARTZ","lines":[["ROSE ",""],[""," CLOCK"],["SMOKY ",""],[""," CRYSTAL"]]}""", "ROSE|6|,|6|CLOCK,SMOKY|6|,|6|CRYSTAL")]
+    [InlineData("""{"ans":"A|B-C D","lines":[["#X",""],["","##"]]}""", "X|4|,|4|,|4|,|4|")]
+    [InlineData("""{"ans":"AB","lines":[[" TWO  WORDS ",1],[null,"#"],"text",[]]}""", "TWO  WORDS|2|,|2|,|2|,|2|")]
+    public void RecordReadsAsTheGameReadsItWithTheAnswerLeftOut(string record, string expected)
+    {
+        var level = Level(record);
+
+        Assert.Equal(expected, string.Join(",", level.Lines.Select(l => $"{l.Prefix}|{l.Slots}|{l.Suffix}")));
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("""{"ans":" - | "}""")]
+    [InlineData("""{"ans":7}""")]
+    [InlineData("\"QUARTZ\"")]
+    [InlineData("[]")]
+    public void RecordWithoutAnAnswerLetterIsNoLevelToShare(string record)
+    {
+        using var json = JsonDocument.Parse(record);
+
+        Assert.Null(SharedLevel.FromRecord(1, json.RootElement));
+    }
+
+    [Fact]
+    public void CardIsTheGamesBackdropWithTheFourPanelColoursAndEmptySlots()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "card.png");
+        File.WriteAllBytes(path, LevelCard.DrawPng(Level(ShareFixture.Quartz), "Lexorin"));
+
+        var card = PngImage.Read(path);
+
+        Assert.Equal((1200, 630), (card.Width, card.Height));
+        var colours = card.Pixels.ToHashSet();
+        Assert.All(ShareLook.PanelColors.Append(ShareLook.SlotFill), hex => Assert.Contains(Rgba(hex), colours));
+        // The corners show the backdrop, darker at the foot than at the top.
+        Assert.True(Brightness(card.Pixels[^1]) < Brightness(card.Pixels[0]));
+    }
+
+    [Fact]
+    public void CardOfAnyWidthStaysInsideThePicture()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "card.png");
+        File.WriteAllBytes(path, LevelCard.DrawPng(Level(ShareFixture.Wide), "Lexorin"));
+
+        var card = PngImage.Read(path);
+
+        var panels = ShareLook.PanelColors.Select(Rgba).ToHashSet();
+        var columns = Enumerable.Range(0, card.Pixels.Length).Where(i => panels.Contains(card.Pixels[i])).Select(i => i % card.Width).ToList();
+        Assert.NotEmpty(columns);
+        Assert.InRange(columns.Min(), 40, card.Width / 2);
+        Assert.InRange(columns.Max(), card.Width / 2, card.Width - 40);
+    }
+
+    [Fact]
+    public void CardIsDrawnOncePerLevelAndFileVersion()
+    {
+        using var cards = new LevelCards("Lexorin");
+        var level = Level(ShareFixture.Quartz);
+        var file = new SharedLevelFile("3", "a", [null, level]);
+
+        var first = cards.Png(file, level);
+        var again = cards.Png(file, level);
+        var rewritten = cards.Png(new SharedLevelFile("3", "b", [null, level]), level);
+        var otherVersion = cards.Png(new SharedLevelFile("4", "a", [null, level]), level);
+
+        Assert.Same(first, again);
+        Assert.NotSame(first, rewritten);
+        Assert.NotSame(first, otherVersion);
+    }
+
+    static uint Rgba(string hex) => Convert.ToUInt32(hex.TrimStart('#'), 16) << 8 | 0xFF;
+
+    static int Brightness(uint pixel) => (int)(pixel >> 24 & 0xFF) + (int)(pixel >> 16 & 0xFF) + (int)(pixel >> 8 & 0xFF);
+}

@@ -1,0 +1,44 @@
+using System.Buffers.Binary;
+using Lexorin.Server;
+
+namespace Lexorin.Tests.Server;
+
+/// <summary>Small level files for the share page tests, and readers for what the page links to.</summary>
+internal static class ShareFixture
+{
+    /// <summary>A level whose answer appears nowhere but in its answer and solved phrases.</summary>
+    public const string Quartz = """
+        {"ans":"QUARTZ","avc":"QUARTZLMNOPBCD","lines":[["ROSE ",""],[""," CLOCK"],["SMOKY ",""],[""," CRYSTAL"]],
+         "solves":["ROSE QUARTZ","QUARTZ CLOCK","SMOKY QUARTZ","QUARTZ CRYSTAL"]}
+        """;
+
+    public static readonly string[] QuartzClues = ["ROSE", "CLOCK", "SMOKY", "CRYSTAL"];
+
+    /// <summary>Long clues around a long answer: the widest kind of level the page has to fit on a phone.</summary>
+    public const string Wide = """
+        {"ans":"BLACK-BIRD","avc":"BLACKBIRDXYZWQ","lines":[["WATERMELONS ",""],[""," BREAKFASTS"],["HUMMINGBIRDS ",""],[""," SONGWRITERS"]],
+         "solves":["","","",""]}
+        """;
+
+    /// <summary>Writes "levels-VERSION.json" holding the placeholder, then the records as levels 1, 2, ...</summary>
+    public static string WriteLevels(TempFolder folder, string version, params string[] records) =>
+        folder.Write($"levels-{version}.json", $"{{\"levels\":[{{}},{string.Join(",", records)}]}}");
+
+    public static Task<LocalGameServer> StartServer(TempFolder folder, string gameName = "Lexorin") =>
+        LocalGameServer.StartAsync(new GameServerOptions { LevelsDirectory = folder.Path, GameName = gameName });
+
+    /// <summary>The content of a meta tag, as the server wrote it (still HTML-encoded).</summary>
+    public static string? Meta(string html, string key)
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(html, $"<meta (?:property|name)=\"{System.Text.RegularExpressions.Regex.Escape(key)}\" content=\"([^\"]*)\">");
+        return match.Success ? match.Groups[1].Value : null;
+    }
+
+    /// <summary>Width and height from a PNG's header.</summary>
+    public static (int Width, int Height) PngSize(byte[] png)
+    {
+        byte[] signature = [137, 80, 78, 71, 13, 10, 26, 10];
+        Assert.True(png.AsSpan(0, 8).SequenceEqual(signature), "not a PNG");
+        return (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+    }
+}
