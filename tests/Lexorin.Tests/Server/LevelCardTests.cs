@@ -36,18 +36,22 @@ public sealed class LevelCardTests
         Assert.Null(SharedLevel.FromRecord(1, json.RootElement));
     }
 
-    [Fact]
-    public void CardIsTheGamesBackdropWithTheFourPanelColoursAndEmptySlots()
+    static PngImage Drawn(string record)
     {
         using var folder = new TempFolder();
         var path = Path.Combine(folder.Path, "card.png");
-        File.WriteAllBytes(path, LevelCard.DrawPng(Level(ShareFixture.Quartz), "Lexorin"));
+        File.WriteAllBytes(path, LevelCard.DrawPng(Level(record), "Lexorin"));
+        return PngImage.Read(path);
+    }
 
-        var card = PngImage.Read(path);
+    [Fact]
+    public void CardIsTheGamesBackdropWithTheFourPanelColoursAndEmptySlots()
+    {
+        var card = Drawn(ShareFixture.Quartz);
 
         Assert.Equal((1200, 630), (card.Width, card.Height));
         var colours = card.Pixels.ToHashSet();
-        Assert.All(ShareLook.PanelColors.Append(ShareLook.SlotFill), hex => Assert.Contains(Rgba(hex), colours));
+        Assert.All(ShareLook.PanelColors.Append(ShareLook.SlotFill), hex => Assert.Contains(ShareFixture.Rgba(hex), colours));
         // The corners show the backdrop, darker at the foot than at the top.
         Assert.True(Brightness(card.Pixels[^1]) < Brightness(card.Pixels[0]));
     }
@@ -55,14 +59,9 @@ public sealed class LevelCardTests
     [Fact]
     public void CardOfAnyWidthStaysInsideThePicture()
     {
-        using var folder = new TempFolder();
-        var path = Path.Combine(folder.Path, "card.png");
-        File.WriteAllBytes(path, LevelCard.DrawPng(Level(ShareFixture.Wide), "Lexorin"));
+        var card = Drawn(ShareFixture.Wide);
 
-        var card = PngImage.Read(path);
-
-        var panels = ShareLook.PanelColors.Select(Rgba).ToHashSet();
-        var columns = Enumerable.Range(0, card.Pixels.Length).Where(i => panels.Contains(card.Pixels[i])).Select(i => i % card.Width).ToList();
+        var columns = ShareFixture.PanelPixels(card).Select(p => p.Column).ToList();
         Assert.NotEmpty(columns);
         Assert.InRange(columns.Min(), 40, card.Width / 2);
         Assert.InRange(columns.Max(), card.Width / 2, card.Width - 40);
@@ -84,8 +83,6 @@ public sealed class LevelCardTests
         Assert.NotSame(first, rewritten);
         Assert.NotSame(first, otherVersion);
     }
-
-    static uint Rgba(string hex) => Convert.ToUInt32(hex.TrimStart('#'), 16) << 8 | 0xFF;
 
     static int Brightness(uint pixel) => (int)(pixel >> 24 & 0xFF) + (int)(pixel >> 16 & 0xFF) + (int)(pixel >> 8 & 0xFF);
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Lexorin.Server;
+using Lexorin.Tests.Desktop;
 
 namespace Lexorin.Tests.Server;
 
@@ -33,6 +34,18 @@ internal static class ShareFixture
         var match = System.Text.RegularExpressions.Regex.Match(html, $"<meta (?:property|name)=\"{System.Text.RegularExpressions.Regex.Escape(key)}\" content=\"([^\"]*)\">");
         return match.Success ? match.Groups[1].Value : null;
     }
+
+    /// <summary>The image's pixels in the four clue-panel colours, as (column, colour).</summary>
+    public static List<(int Column, uint Color)> PanelPixels(PngImage image)
+    {
+        var panels = ShareLook.PanelColors.Select(Rgba).ToHashSet();
+        return [.. Enumerable.Range(0, image.Pixels.Length)
+            .Where(i => panels.Contains(image.Pixels[i]))
+            .Select(i => (i % image.Width, image.Pixels[i]))];
+    }
+
+    /// <summary>"#RRGGBB" as an opaque pixel of <see cref="PngImage"/>.</summary>
+    public static uint Rgba(string hex) => Convert.ToUInt32(hex.TrimStart('#'), 16) << 8 | 0xFF;
 
     /// <summary>Width and height from a PNG's header.</summary>
     public static (int Width, int Height) PngSize(byte[] png)

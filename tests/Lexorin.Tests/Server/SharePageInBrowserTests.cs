@@ -72,11 +72,10 @@ public sealed class SharePageInBrowserTests
             Path.Combine(folder.Path, "page.png"));
 
         Assert.Equal((width, height), (shot.Width, shot.Height));
-        var panels = ShareLook.PanelColors.Select(hex => Convert.ToUInt32(hex.TrimStart('#'), 16) << 8 | 0xFF).ToHashSet();
-        var panelPixels = Enumerable.Range(0, shot.Pixels.Length).Where(i => panels.Contains(shot.Pixels[i])).ToList();
+        var panelPixels = PanelPixels(shot);
         // All four colours are drawn, and none of them reaches the window's edges: no line is cut off.
-        Assert.Equal(panels, panelPixels.Select(i => shot.Pixels[i]).ToHashSet());
-        var columns = panelPixels.Select(i => i % width).ToList();
+        Assert.Equal(ShareLook.PanelColors.Select(Rgba).ToHashSet(), panelPixels.Select(p => p.Color).ToHashSet());
+        var columns = panelPixels.Select(p => p.Column).ToList();
         Assert.InRange(columns.Min(), 8, width / 2);
         Assert.InRange(columns.Max(), width / 2, width - 9);
     }

@@ -37,10 +37,10 @@ public sealed class SharePageTests
         var html = await Http.GetStringAsync(server.BaseUrl + "/lexorin_level_og?lvl=2");
 
         var card = server.BaseUrl + "/lexorin_level_card/3/2.png";
+        string[] tags = ["og:image", "twitter:image", "og:image:type", "og:image:width", "og:image:height", "twitter:card"];
         Assert.Equal(
             [card, card, "image/png", "1200", "630", "summary_large_image"],
-            [Meta(html, "og:image"), Meta(html, "twitter:image"), Meta(html, "og:image:type"),
-             Meta(html, "og:image:width"), Meta(html, "og:image:height"), Meta(html, "twitter:card")]);
+            tags.Select(tag => Meta(html, tag) ?? "(none)"));
     }
 
     [Fact]
