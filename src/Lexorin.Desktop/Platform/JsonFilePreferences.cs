@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Lexorin.Platform;
 
 namespace Lexorin.Desktop;
@@ -91,23 +92,15 @@ public sealed class JsonFilePreferences : IPreferences
 
     bool Parse(byte[] bytes)
     {
-        try
+        if (JsonText.ParseObject(bytes) is not { } stored) return false;
+        values.Clear();
+        foreach (var (key, value) in stored)
         {
-            using var document = JsonDocument.Parse(bytes);
-            if (document.RootElement.ValueKind != JsonValueKind.Object) return false;
-            values.Clear();
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                if (property.Value.ValueKind == JsonValueKind.String) values[property.Name] = property.Value.GetString()!;
-                else if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int i)) values[property.Name] = i;
-            }
-            return true;
+            if (value is not JsonValue scalar) continue;
+            if (scalar.GetValueKind() == JsonValueKind.String) values[key] = scalar.GetValue<string>();
+            else if (scalar.TryGetValue(out int i)) values[key] = i;
         }
-        catch (JsonException)
-        {
-            values.Clear();
-            return false;
-        }
+        return true;
     }
 
     void SetAside(string path)

@@ -1,0 +1,27 @@
+using Lexorin.Desktop;
+using Lexorin.Tests.CommandLine;
+using Lexorin.Tests.Server;
+
+namespace Lexorin.Tests.Desktop;
+
+/// <summary>The real program started on a preferences file that no reader should trust.</summary>
+public sealed class DamagedSaveStartTests : IDisposable
+{
+    readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [WindowFact]
+    public void A_preferences_file_with_a_byte_that_is_not_utf8_is_set_aside_and_the_game_starts_afresh()
+    {
+        string path = Path.Combine(folder.Path, JsonFilePreferences.FileName);
+        File.WriteAllBytes(path, [.. "{\"dbMode\":\"mob"u8, 0xFF, .. "ile\",\"gold\":5}"u8]);
+
+        var (exitCode, _, stderr) = ConsoleProgram.Run("Lexorin.Desktop",
+            ["--frames", "30", "--size", "360x640", "--mute", "--data-dir", folder.Path], patience: TimeSpan.FromMinutes(2));
+
+        Assert.True(exitCode == 0, stderr);
+        Assert.True(File.Exists(path + ".corrupt"));
+        Assert.Equal(400, new JsonFilePreferences(folder.Path).GetInt("gold"));
+    }
+}
