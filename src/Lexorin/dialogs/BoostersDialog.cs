@@ -3,21 +3,24 @@ using Lexorin.Engine;
 
 namespace Lexorin;
 
-/// <summary>The hint menu of the gameplay screen: five boosters, those that cannot be used on this level dimmed.</summary>
+/// <summary>The hint menu of the gameplay screen: every booster, those that cannot be used on this level dimmed.</summary>
 public sealed class BoostersDialog : Behaviour
 {
     /// <summary>The alpha of every text and picture of a button that cannot be used.</summary>
     public const float DisabledAlpha = 64f / 255f;
 
-    public DisplayObject revealButton = null!;
-    public DisplayObject bombButton = null!;
-    public DisplayObject showPicture1Button = null!;
-    public DisplayObject showPicture2Button = null!;
-    public DisplayObject skipButton = null!;
+    /// <summary>The button of each booster type, one row of the template per booster.</summary>
+    public readonly Dictionary<int, DisplayObject> boosterButtons = new();
     public DisplayObject closeButton = null!;
     public Text bombDescription = null!;
     public DisplayObject syncText = null!;
     public DisplayObject buttonsLayer = null!;
+
+    public DisplayObject revealButton => boosterButtons[BoosterType.Reveal];
+    public DisplayObject bombButton => boosterButtons[BoosterType.Bomb];
+    public DisplayObject showPicture1Button => boosterButtons[BoosterType.ShowPicture1];
+    public DisplayObject showPicture2Button => boosterButtons[BoosterType.ShowPicture2];
+    public DisplayObject skipButton => boosterButtons[BoosterType.Skip];
 
     AppDirector Director => Scene.FindRequiredObjectOfType<AppDirector>();
 

@@ -5,7 +5,6 @@ public sealed partial class GamePlayScene
 {
     /// <summary>Fixed by the game's design, not the tray's size: bombs stop while fewer decoys than this would be left.</summary>
     const int BombAllowance = 13;
-    const int PictureBit1 = 1, PictureBit2 = 2;
 
     public void OnHintButtonPressed()
     {
@@ -15,7 +14,8 @@ public sealed partial class GamePlayScene
         foreach (var o in characterButtons)
             if (ButtonOf(o).bombed) bombed++;
         int availableBombs = Math.Min(LettersPerBomb, BombAllowance - bombed - answerString.Length);
-        Director.OpenHintsDialog(availableBombs, (currentSubLevel & PictureBit1) == 0, (currentSubLevel & PictureBit2) == 0);
+        Director.OpenHintsDialog(availableBombs, (currentSubLevel & Booster.PictureBit1) == 0,
+            (currentSubLevel & Booster.PictureBit2) == 0);
     }
 
     public void ConfirmUsingBooster(int confirmedBoosterType)
@@ -26,43 +26,12 @@ public sealed partial class GamePlayScene
             Director.OpenCoinDialog();
             return;
         }
-        int m = currentGameMode;
-        switch (confirmedBoosterType)
-        {
-            case BoosterType.Reveal: player.UseBooster(BoosterType.Reveal, m); break;
-            case BoosterType.Bomb: player.UseBooster(BoosterType.Bomb, m); break;
-            case BoosterType.Skip: player.SkipLevel(m, answerString.Length); break;
-            case BoosterType.ShowPicture1: player.BuySubLevel(m, currentSubLevel | PictureBit1); break;
-            case BoosterType.ShowPicture2: player.BuySubLevel(m, currentSubLevel | PictureBit2); break;
-        }
+        var booster = Booster.Of(confirmedBoosterType)!;
+        booster.Charge(player, this);
         Director.CloseDialog();
-        TakeOverBoosterCounts(confirmedBoosterType, player);
+        booster.TakeOver(this, player);
         AnalyticsEvents.Send("useBooster", () => [new("usedBooster", confirmedBoosterType), .. ScreenProgress()]);
         UpdateBoosterStates();
         UpdateClearButton();
-    }
-
-    /// <summary>The board's count for the booster, read back from the record for the mode in play; a skip reveals all on the board only.</summary>
-    void TakeOverBoosterCounts(int boosterType, Player player)
-    {
-        if (boosterType == BoosterType.Skip)
-        {
-            currentRevealCount = answerString.Length;
-            return;
-        }
-        bool arcade = currentGameMode == GameMode.Arcade;
-        if (!arcade && currentGameMode != GameMode.Random) return;
-        switch (boosterType)
-        {
-            case BoosterType.Reveal:
-                currentRevealCount = arcade ? player.currentArcadeRevealCount : player.currentRandomRevealCount;
-                break;
-            case BoosterType.Bomb:
-                currentBombCount = arcade ? player.currentArcadeBombCount : player.currentRandomBombCount;
-                break;
-            case BoosterType.ShowPicture1 or BoosterType.ShowPicture2:
-                currentSubLevel = arcade ? player.currentArcadeSubLevel : player.currentRandomSubLevel;
-                break;
-        }
     }
 }

@@ -43,20 +43,9 @@ public sealed partial class GamePlayScene
     void ReadProgress()
     {
         var player = Player;
-        if (currentGameMode == GameMode.Random)
-        {
-            currentLevel = player.currentRandomLevel;
-            currentSubLevel = player.currentRandomSubLevel;
-            currentBombCount = player.currentRandomBombCount;
-            currentRevealCount = player.currentRandomRevealCount;
-        }
-        else if (currentGameMode == GameMode.Arcade)
-        {
-            currentLevel = player.currentArcadeLevel;
-            currentSubLevel = player.currentArcadeSubLevel;
-            currentBombCount = player.currentArcadeBombCount;
-            currentRevealCount = player.currentArcadeRevealCount;
-        }
+        if (currentGameMode == GameMode.Random) currentLevel = player.currentRandomLevel;
+        else if (currentGameMode == GameMode.Arcade) currentLevel = player.currentArcadeLevel;
+        foreach (var stored in StoredPerMode.InUse) stored.TakeOver(this, player);
     }
 
     public void InitiateParameters()

@@ -31,8 +31,8 @@ public sealed partial class GamePlayScene
     {
         rateButton.SetActive(Player.rateMode != Rated);
         likeButton.Hide();
-        picture1Button.SetActive((currentSubLevel & PictureBit1) != 0);
-        picture2Button.SetActive((currentSubLevel & PictureBit2) != 0);
+        picture1Button.SetActive((currentSubLevel & Booster.PictureBit1) != 0);
+        picture2Button.SetActive((currentSubLevel & Booster.PictureBit2) != 0);
         picture1View.SetActive(zoomMode == 1);
         picture2View.SetActive(zoomMode == 2);
     }

@@ -7,9 +7,9 @@ public sealed partial class Player
     public const int FreeCoinsGold = 60;
     const int LargestAdsCounter = 5;
 
-    public bool CanUseBooster(int boosterType) =>
-        boosterType is >= BoosterType.Reveal and <= BoosterType.ShowPicture2 &&
-        _gold > BoosterType.Cost(boosterType) - 1;
+    public bool CanUseBooster(int boosterType) => Booster.Of(boosterType) is { } booster && _gold > booster.Cost - 1;
+
+    static int CostOf(int boosterType) => Booster.Of(boosterType)!.Cost;
 
     public void UseBooster(int hintType, int gameMode)
     {
@@ -19,12 +19,12 @@ public sealed partial class Player
             if (hintType == BoosterType.Bomb)
             {
                 if (arcade) _currentArcadeBombCount++; else _currentRandomBombCount++;
-                _gold -= BoosterType.Cost(BoosterType.Bomb);
+                _gold -= CostOf(BoosterType.Bomb);
             }
             else if (hintType == BoosterType.Reveal)
             {
                 if (arcade) _currentArcadeRevealCount++; else _currentRandomRevealCount++;
-                _gold -= BoosterType.Cost(BoosterType.Reveal);
+                _gold -= CostOf(BoosterType.Reveal);
             }
         }
         saveStates();
@@ -35,14 +35,14 @@ public sealed partial class Player
     {
         if (gameMode == GameMode.Random) _currentRandomSubLevel = subLevel;
         else if (gameMode == GameMode.Arcade) _currentArcadeSubLevel = subLevel;
-        _gold -= BoosterType.Cost(BoosterType.ShowPicture1);
+        _gold -= CostOf(BoosterType.ShowPicture1);
         saveStates();
         UpdateGoldToListeners();
     }
 
     public void SkipLevel(int gameMode, int characterCount)
     {
-        _gold -= BoosterType.Cost(BoosterType.Skip);
+        _gold -= CostOf(BoosterType.Skip);
         saveStates();
         UpdateGoldToListeners();
     }

@@ -188,4 +188,35 @@ public sealed class BoostersDialogTests
         float top = ribbon.WorldPosition.Y + ribbon.Size.Y * 0.5f * ribbon.WorldScale.Y;
         Assert.InRange(top, 0, height * 0.5f);
     }
+
+    [Fact]
+    public void The_rows_stack_from_the_top_each_with_its_title_and_price_inside_the_card()
+    {
+        var (_, dialog) = Opened(4);
+        var rows = dialog.buttonsLayer.Children.ToList();
+        var card = dialog.Owner.Size.Y;
+
+        string Shown(DisplayObject row, string part) => row.Find(part)!.GetRequired<Text>().Content;
+        Assert.Equal(
+            ["Reveal 60", "Bomb 80", "Skip 200", "Picture 1 120", "Picture 2 120"],
+            rows.Select(row => Shown(row, "Title") + " " + Shown(row.Find("Price")!, "Cost")));
+        for (int i = 1; i < rows.Count; i++)
+            Assert.True(rows[i - 1].LocalPosition.Y - rows[i].LocalPosition.Y >= rows[i].Size.Y, $"row {i} overlaps the one above");
+        Assert.All(rows, row => Assert.InRange(Math.Abs(row.LocalPosition.Y) + row.Size.Y / 2, 0, card / 2));
+    }
+
+    [Theory]
+    [InlineData("RevealButton", 340)]
+    [InlineData("BombButton", 320)]
+    [InlineData("ShowPicture1Button", 280)]
+    [InlineData("ShowPicture2Button", 280)]
+    public void Each_row_charges_its_own_price(string button, int goldAfter)
+    {
+        var board = Enter();
+
+        board.UseBooster(d => d.Owner.Find(button)!);
+
+        Assert.Equal(goldAfter, board.Game.Player.gold);
+        Assert.Null(board.OpenDialog);
+    }
 }
