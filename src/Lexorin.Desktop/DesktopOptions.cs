@@ -10,6 +10,8 @@ public sealed record DesktopOptions
     public string? CdnAddress { get; init; }
     /// <summary>The store's web page, followed by an application identifier, for desktops without a software centre.</summary>
     public string? StoreAddress { get; init; }
+    /// <summary>The game server that receives analytics events; none sends none.</summary>
+    public string? AnalyticsAddress { get; init; }
     public string ApplicationId { get; init; } = DefaultApplicationId;
     /// <summary>Run this many frames, then exit; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
@@ -36,6 +38,8 @@ public sealed record DesktopOptions
           --store-url URL    the store's web page, followed by an identifier, for a
                              desktop without a software centre (env LEXORIN_STORE_URL;
                              default: the server's /apps/ page)
+          --analytics URL    send analytics events to this game server
+                             (env LEXORIN_ANALYTICS; default: none are sent)
           --app-id ID        the application identifier used in store links
                              (env LEXORIN_APP_ID; default com.lexorin.game)
           --size WxH         window size in pixels (default: 9:16 fitting the monitor)
@@ -59,6 +63,7 @@ public sealed record DesktopOptions
             ServerAddress = NonEmpty(environment("LEXORIN_SERVER")),
             CdnAddress = NonEmpty(environment("LEXORIN_CDN")),
             StoreAddress = NonEmpty(environment("LEXORIN_STORE_URL")),
+            AnalyticsAddress = NonEmpty(environment("LEXORIN_ANALYTICS")),
             ApplicationId = NonEmpty(environment("LEXORIN_APP_ID")) ?? DefaultApplicationId,
         };
         for (int i = 0; i < args.Count; i++)
@@ -80,6 +85,7 @@ public sealed record DesktopOptions
                 "--server" => options with { ServerAddress = Value() },
                 "--cdn" => options with { CdnAddress = Value() },
                 "--store-url" => options with { StoreAddress = Value() },
+                "--analytics" => options with { AnalyticsAddress = Value() },
                 "--app-id" => options with { ApplicationId = Value() },
                 "--frames" => options with { Frames = PositiveInt(arg, Value()) },
                 "--screenshot" => options with { ScreenshotPath = Value() },
@@ -93,6 +99,7 @@ public sealed record DesktopOptions
         CheckAddress("server", options.ServerAddress);
         CheckAddress("cdn", options.CdnAddress);
         CheckAddress("store", options.StoreAddress);
+        CheckAddress("analytics", options.AnalyticsAddress);
         return options;
     }
 

@@ -13,7 +13,9 @@ public static class DesktopServices
         Services.Http = http;
         Services.Resources = new ShippedResources();
         Services.Ads = ads;
-        Services.Analytics = new DisabledAnalytics();
+        Services.Analytics = options.AnalyticsAddress is { } analytics
+            ? BatchingAnalytics.ToServer(analytics, http, options.DataDirectory, new SystemClock())
+            : new DisabledAnalytics();
         Services.Audio = audio;
         Services.Keyboard = keyboard;
         Services.Urls = new ProcessUrlOpener(options.ApplicationId, options.StoreAddress ?? GameConfig.ServerAddress + AppPagePath);

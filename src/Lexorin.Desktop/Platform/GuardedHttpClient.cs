@@ -51,6 +51,13 @@ public sealed class GuardedHttpClient : IHttpClient, IDisposable
     public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields) =>
         Send(url, uri => new HttpRequestMessage(HttpMethod.Post, uri) { Content = new FormUrlEncodedContent(fields) });
 
+    /// <summary>Posts a UTF-8 JSON body.</summary>
+    public IHttpRequest PostJson(string url, byte[] json) =>
+        Send(url, uri => new HttpRequestMessage(HttpMethod.Post, uri)
+        {
+            Content = new ByteArrayContent(json) { Headers = { ContentType = new("application/json") { CharSet = "utf-8" } } },
+        });
+
     public void Dispose() => client.Dispose();
 
     IHttpRequest Send(string url, Func<Uri, HttpRequestMessage> message)

@@ -17,6 +17,7 @@ public class DesktopOptionsTests
         Assert.Equal("com.lexorin.game", options.ApplicationId);
         Assert.DoesNotContain("amazon", options.ApplicationId);
         Assert.Null(options.ServerAddress);
+        Assert.Null(options.AnalyticsAddress);
         Assert.Equal(0, options.Frames);
     }
 
@@ -26,11 +27,14 @@ public class DesktopOptionsTests
         var environment = new Dictionary<string, string>
         {
             ["XDG_CONFIG_HOME"] = "/xdg", ["LEXORIN_SERVER"] = "http://127.0.0.1:5080", ["LEXORIN_CDN"] = "https://cdn.test",
+            ["LEXORIN_ANALYTICS"] = "https://stats.test",
         };
         var fromEnvironment = Parse("", environment);
         Assert.Equal("/xdg/lexorin", fromEnvironment.DataDirectory);
         Assert.Equal("http://127.0.0.1:5080", fromEnvironment.ServerAddress);
         Assert.Equal("https://cdn.test", fromEnvironment.CdnAddress);
+        Assert.Equal("https://stats.test", fromEnvironment.AnalyticsAddress);
+        Assert.Equal("http://[::1]:5080", Parse("--analytics http://[::1]:5080", environment).AnalyticsAddress);
 
         environment["LEXORIN_DATA_DIR"] = "/saves";
         Assert.Equal("/saves", Parse("", environment).DataDirectory);
@@ -65,6 +69,8 @@ public class DesktopOptionsTests
     [InlineData("--store-url http://store.example.com/apps/")]
     [InlineData("--store-url appstream://")]
     [InlineData("--store-url")]
+    [InlineData("--analytics")]
+    [InlineData("--analytics http://stats.example.com")]
     public void Bad_arguments_are_refused(string args) =>
         Assert.Throws<FormatException>(() => Parse(args));
 
@@ -81,7 +87,7 @@ public class DesktopOptionsTests
     [Fact]
     public void Help_lists_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--server", "--cdn", "--store-url", "--app-id", "--frames", "--screenshot", "--size", "--mute", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--server", "--cdn", "--store-url", "--analytics", "--app-id", "--frames", "--screenshot", "--size", "--mute", "--help" })
             Assert.Contains(flag, DesktopOptions.Usage);
     }
 

@@ -41,6 +41,19 @@ public class GuardedHttpClientTests
     }
 
     [Fact]
+    public void A_json_post_carries_its_body_as_utf8_json()
+    {
+        using var server = new RawHttpServer(_ => RawHttpServer.Reply(200, "{}"));
+        using var http = new GuardedHttpClient();
+        var request = Finish(http.PostJson(server.BaseUrl + "/events", "{\"name\":\"Zoë\"}"u8.ToArray()));
+        Assert.True(request.Succeeded);
+        var received = server.Requests.Single();
+        Assert.StartsWith("POST /events ", received);
+        Assert.Contains("application/json; charset=utf-8", received);
+        Assert.EndsWith("\r\n\r\n{\"name\":\"Zoë\"}", received);
+    }
+
+    [Fact]
     public void A_request_is_not_done_before_it_is_answered_and_reads_empty_meanwhile()
     {
         using var answer = new ManualResetEventSlim();

@@ -1,0 +1,68 @@
+using System.Text.Json;
+
+namespace Lexorin.Desktop;
+
+/// <summary>
+/// The body of one POST to the server's events address:
+/// {"installation":"…","version":"1.0.18","events":[{"name":"passLevel","time":1766491200000,"params":{"passedLevel":12,…}}]}.
+/// Parameters keep the order the game gave them.
+/// </summary>
+public static class EventBatch
+{
+    /// <summary>
+    /// Writes the oldest events that fit in <paramref name="maxBytes"/>; <paramref name="used"/> says how many
+    /// of <paramref name="events"/> that took. An event too large for any batch on its own is used up unsent.
+    /// </summary>
+    public static byte[] Write(string installation, string version, IReadOnlyList<QueuedEvent> events, int maxBytes, out int used)
+    {
+        using var body = new MemoryStream();
+        using var writer = new Utf8JsonWriter(body);
+        writer.WriteStartObject();
+        writer.WriteString("installation", installation);
+        writer.WriteString("version", version);
+        writer.WriteStartArray("events");
+        writer.Flush();
+        long emptyLength = body.Length;
+        // Room for the closing "]}".
+        long budget = maxBytes - 2;
+        used = 0;
+        foreach (var queued in events)
+        {
+            var json = EventJson(queued);
+            long comma = body.Length > emptyLength ? 1 : 0;
+            if (body.Length + comma + json.Length > budget)
+            {
+                if (emptyLength + json.Length <= budget) break;
+                used++;
+                continue;
+            }
+            writer.WriteRawValue(json, skipInputValidation: true);
+            writer.Flush();
+            used++;
+        }
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+        writer.Flush();
+        return body.ToArray();
+    }
+
+    static byte[] EventJson(QueuedEvent queued)
+    {
+        using var json = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(json))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("name", queued.Name);
+            writer.WriteNumber("time", queued.Time);
+            writer.WriteStartObject("params");
+            foreach (var (key, value) in queued.Values)
+            {
+                if (value is int number) writer.WriteNumber(key, number);
+                else writer.WriteString(key, value.ToString());
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        return json.ToArray();
+    }
+}
