@@ -36,6 +36,9 @@ public static class GameServer
             .AddFilter("Microsoft", LogLevel.Warning)
             .AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
         builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(_ => options.PostgresConnection is { } postgres
+            ? EventStore.Postgres(postgres)
+            : EventStore.Sqlite(options.EventsPath));
 
         var app = builder.Build();
         app.Use(LogRequest);
@@ -43,6 +46,8 @@ public static class GameServer
         LevelEndpoints.Map(app, options);
         OurGamesEndpoint.Map(app, options);
         SharePage.Map(app, options);
+        EventsEndpoint.Map(app);
+        StatsEndpoint.Map(app);
         return app;
     }
 

@@ -20,6 +20,14 @@ public sealed record GameServerOptions
     /// <summary>JSON file listing the maker's other games.</summary>
     public string GamesFile { get; init; } = Path.Combine(AppContext.BaseDirectory, "games.json");
 
+    /// <summary>The SQLite file of analytics events; by default "events.db" beside the level files.</summary>
+    public string? EventsFile { get; init; }
+
+    /// <summary>A PostgreSQL connection string; when set, events go there instead of the SQLite file.</summary>
+    public string? PostgresConnection { get; init; }
+
+    public string EventsPath => EventsFile ?? Path.Combine(LevelsDirectory, "events.db");
+
     /// <summary>Game name shown on the share page.</summary>
     public string GameName { get; init; } = "Lexorin";
 
@@ -47,6 +55,8 @@ public sealed record GameServerOptions
         new("name", "TEXT", (options, text) => text.Length > 0 ? options with { GameName = text } : options),
         new("app-id", "ID", (options, text) => options with { ApplicationId = ParseApplicationId(text) }),
         new("store-url", "URL", (options, text) => text.Length > 0 ? options with { StoreUrl = ParseWebAddress(text) } : options),
+        new("events", "FILE", (options, text) => text.Length > 0 ? options with { EventsFile = Path.GetFullPath(text) } : options),
+        new("postgres", "CONNECTION", (options, text) => text.Length > 0 ? options with { PostgresConnection = text } : options),
     ];
 
     public static string Usage => "usage: Lexorin.Server " + string.Join(" ", Options.Select(o => $"[--{o.Key} {o.Placeholder}]"));

@@ -28,3 +28,9 @@ public sealed record ErrorReply([property: JsonPropertyName("err")] string Error
 {
     [JsonPropertyName("mt"), JsonPropertyOrder(-1)] public string MessageType => "err";
 }
+
+/// <summary>A stored batch: {"mt":"evs","n":12}.</summary>
+public sealed record EventsStoredReply([property: JsonPropertyName("n")] int Stored)
+{
+    [JsonPropertyName("mt"), JsonPropertyOrder(-1)] public string MessageType => "evs";
+}

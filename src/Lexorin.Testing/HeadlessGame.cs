@@ -15,6 +15,8 @@ public sealed record HeadlessOptions
     public string? CdnAddress { get; init; }
     public int Seed { get; init; } = 7;
     public bool AnalyticsEnabled { get; init; } = true;
+    /// <summary>Replaces the recording analytics, for tests of a real analytics service.</summary>
+    public Lexorin.Platform.IAnalytics? RealAnalytics { get; init; }
     public ManualClock? Clock { get; init; }
     /// <summary>Stands in for the level file shipped with the game, which the store takes unchecked.</summary>
     public string? ShippedLevelFile { get; init; }
@@ -50,7 +52,7 @@ public sealed class HeadlessGame
             ? new ResourcesWithLevelFile(levelFile)
             : new ShippedResources();
         Services.Ads = Ads;
-        Services.Analytics = Analytics;
+        Services.Analytics = options.RealAnalytics ?? Analytics;
         Services.Audio = Audio;
         Services.Keyboard = Keyboard;
         Services.Urls = Urls;

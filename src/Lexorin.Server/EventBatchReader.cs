@@ -1,0 +1,113 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Lexorin.Server;
+
+/// <summary>One event as stored: the columns the statistics group by, and the parameters whole.</summary>
+public sealed record StoredEvent(
+    string Installation, string Version, string Name, int? Level, int? Reveals, int? Bombs, int? Booster, string? Scene,
+    long SentAt, string Parameters);
+
+/// <summary>
+/// Reads a batch the game posts: {"installation":"…","version":"…","events":[{"name":"…","time":…,"params":{…}}]}.
+/// A batch is taken whole or not at all: one bad event refuses it.
+/// </summary>
+public static partial class EventBatchReader
+{
+    public const int MaxEvents = 1000;
+    public const int MaxParameters = 16;
+    public const int MaxTextLength = 256;
+
+    [GeneratedRegex("^[A-Za-z0-9-]{1,64}$", RegexOptions.CultureInvariant)]
+    private static partial Regex InstallationShape();
+
+    [GeneratedRegex(@"^[A-Za-z0-9.+\-]{1,32}$", RegexOptions.CultureInvariant)]
+    private static partial Regex VersionShape();
+
+    [GeneratedRegex("^[A-Za-z][A-Za-z0-9_]{0,39}$", RegexOptions.CultureInvariant)]
+    private static partial Regex NameShape();
+
+    /// <summary>The batch's events, or null with the reason it was refused.</summary>
+    public static IReadOnlyList<StoredEvent>? Read(ReadOnlyMemory<byte> body, out string reason)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = 8 });
+            return Read(document.RootElement, out reason);
+        }
+        catch (JsonException)
+        {
+            reason = "not JSON";
+            return null;
+        }
+    }
+
+    private static List<StoredEvent>? Read(JsonElement root, out string reason)
+    {
+        if (root.ValueKind != JsonValueKind.Object
+            || Text(root, "installation") is not { } installation || !InstallationShape().IsMatch(installation)
+            || Text(root, "version") is not { } version || !VersionShape().IsMatch(version))
+        {
+            reason = "needs an installation id and a version";
+            return null;
+        }
+        if (!root.TryGetProperty("events", out var events) || events.ValueKind != JsonValueKind.Array
+            || events.GetArrayLength() is 0 or > MaxEvents)
+        {
+            reason = $"needs 1 to {MaxEvents} events";
+            return null;
+        }
+        var read = new List<StoredEvent>(events.GetArrayLength());
+        int index = 0;
+        foreach (var entry in events.EnumerateArray())
+        {
+            if (ReadEvent(entry, installation, version) is not { } stored)
+            {
+                reason = $"event {index} needs a name, a time and at most {MaxParameters} whole-number or short text params";
+                return null;
+            }
+            read.Add(stored);
+            index++;
+        }
+        reason = "";
+        return read;
+    }
+
+    private static StoredEvent? ReadEvent(JsonElement entry, string installation, string version)
+    {
+        if (entry.ValueKind != JsonValueKind.Object
+            || Text(entry, "name") is not { } name || !NameShape().IsMatch(name)
+            || !entry.TryGetProperty("time", out var time) || !time.TryGetInt64(out long sentAt) || sentAt < 0
+            || !entry.TryGetProperty("params", out var parameters) || parameters.ValueKind != JsonValueKind.Object)
+            return null;
+        var numbers = new Dictionary<string, int>(StringComparer.Ordinal);
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        int count = 0;
+        foreach (var parameter in parameters.EnumerateObject())
+        {
+            if (++count > MaxParameters || !NameShape().IsMatch(parameter.Name)) return null;
+            switch (parameter.Value.ValueKind)
+            {
+                case JsonValueKind.Number when parameter.Value.TryGetInt32(out int number):
+                    numbers.TryAdd(parameter.Name, number);
+                    break;
+                case JsonValueKind.String when parameter.Value.GetString() is { Length: <= MaxTextLength } text:
+                    texts.TryAdd(parameter.Name, text);
+                    break;
+                default:
+                    return null;
+            }
+        }
+        int? Number(string key) => numbers.TryGetValue(key, out int value) ? value : null;
+        return new StoredEvent(installation, version, name,
+            Level: Number("passedLevel") ?? Number("currentLevel"),
+            Reveals: Number("usedReveal") ?? Number("currentReveal"),
+            Bombs: Number("usedBomb") ?? Number("currentBomb"),
+            Booster: Number("usedBooster"),
+            Scene: texts.GetValueOrDefault("scene"),
+            sentAt, parameters.GetRawText());
+    }
+
+    private static string? Text(JsonElement json, string key) =>
+        json.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+}

@@ -1,0 +1,108 @@
+using System.Text;
+using Lexorin.Server;
+
+namespace Lexorin.Tests.Server;
+
+/// <summary>The store's statements, on SQLite and, where one is running, on PostgreSQL.</summary>
+public sealed class EventStoreTests : IAsyncDisposable
+{
+    private readonly EventStores stores = new();
+
+    public ValueTask DisposeAsync() => stores.DisposeAsync();
+
+    private static IReadOnlyList<StoredEvent> Batch(string installation, params string[] events)
+    {
+        var body = $$"""{"installation":"{{installation}}","version":"1.0.18","events":[{{string.Join(",", events)}}]}""";
+        var read = EventBatchReader.Read(Encoding.UTF8.GetBytes(body), out var reason);
+        Assert.True(read is not null, reason);
+        return read;
+    }
+
+    private static string Event(string name, string parameters) =>
+        $$$"""{"name":"{{{name}}}","time":1766491200000,"params":{{{{parameters}}}}}""";
+
+    private static string Pass(int level, int reveals, int bombs) =>
+        Event("passLevel", $"\"passedLevel\":{level},\"usedReveal\":{reveals},\"usedBomb\":{bombs},\"remainingGold\":300");
+
+    private static string Booster(int type, int level) =>
+        Event("useBooster", $"\"usedBooster\":{type},\"currentLevel\":{level},\"currentReveal\":0,\"currentBomb\":0,\"remainingGold\":100");
+
+    private static string AtLevel(string name, int level, string more = "") =>
+        Event(name, $"\"currentLevel\":{level},\"currentReveal\":0,\"currentBomb\":0,\"remainingGold\":400{more}");
+
+    [Theory]
+    [MemberData(nameof(EventStores.Kinds), MemberType = typeof(EventStores))]
+    public async Task The_statistics_count_players_solves_and_means_per_level(string kind)
+    {
+        await using var store = await stores.Open(kind);
+        // Ann solves 1 to 3, skipping 3 and watching a video there; Bob solves 1 and gives up on 2.
+        await store.AddAsync(Batch("ann", AtLevel("enterGame", 1), Pass(1, 0, 0), Pass(2, 2, 1), Booster(3, 3),
+            AtLevel("watchRewardedVideo", 3), Pass(3, 5, 0), AtLevel("rateButtonPressed", 4, ",\"scene\":\"RateDialog\"")), 1);
+        await store.AddAsync(Batch("bob", AtLevel("enterGame", 1), Pass(1, 1, 0), Booster(1, 2),
+            AtLevel("rateButtonPressed", 2, ",\"scene\":\"mainMenu\""), AtLevel("remindButtonPressed", 2, ",\"scene\":\"RateDialog\"")), 2);
+
+        var stats = await EventStats.ReadAsync(store);
+
+        Assert.Equal((2, 12, 1), (stats.Players, stats.Events, stats.RewardedVideos));
+        Assert.Equal(new RateDialogAnswers(1, 1, 0), stats.RateDialog);
+        Assert.Equal(
+        [
+            new LevelPlay(1, 2, 2, 0.5, 0, 0, 0),
+            new LevelPlay(2, 2, 1, 2, 1, 0, 0),
+            new LevelPlay(3, 1, 1, 5, 0, 1, 1),
+            new LevelPlay(4, 1, 0, null, null, null, 0),
+        ], stats.Levels);
+    }
+
+    [Theory]
+    [MemberData(nameof(EventStores.Kinds), MemberType = typeof(EventStores))]
+    public async Task An_empty_store_reads_as_no_players_and_no_levels(string kind)
+    {
+        await using var store = await stores.Open(kind);
+
+        var stats = await EventStats.ReadAsync(store);
+
+        Assert.Equal((0, 0, 0), (stats.Players, stats.Events, stats.RewardedVideos));
+        Assert.Empty(stats.Levels);
+    }
+
+    [Theory]
+    [MemberData(nameof(EventStores.Kinds), MemberType = typeof(EventStores))]
+    public async Task Text_that_looks_like_sql_is_stored_as_text(string kind)
+    {
+        await using var store = await stores.Open(kind);
+        const string hostile = "x'); DROP TABLE events; --";
+
+        await store.AddAsync(Batch("ann", Event("goToOurGame", $"\"currentLevel\":1,\"destinationGame\":\"{hostile}\""),
+            AtLevel("shareLevelOnFacebook", 1, $",\"scene\":\"{hostile}\"")), 1);
+        await store.AddAsync(Batch("bob", Pass(1, 0, 0)), 2);
+
+        var stats = await EventStats.ReadAsync(store);
+        Assert.Equal((2, 3), (stats.Players, stats.Events));
+        var stored = await store.ReadAsync(async connection =>
+        {
+            await using var command = connection.CreateCommand();
+            command.CommandText = "SELECT params FROM events WHERE name = 'goToOurGame'";
+            return (string?)await command.ExecuteScalarAsync();
+        });
+        Assert.Contains(hostile, stored);
+    }
+
+    [PostgresFact]
+    public async Task PostgreSQL_gets_the_same_table_and_level_index()
+    {
+        await using var store = await stores.Open(EventStores.Postgres);
+        await store.AddAsync(Batch("ann", Pass(1, 0, 0)), 1);
+
+        var indexes = await store.ReadAsync(async connection =>
+        {
+            await using var command = connection.CreateCommand();
+            command.CommandText = "SELECT indexdef FROM pg_indexes WHERE tablename = 'events' AND schemaname = current_schema()";
+            await using var reader = await command.ExecuteReaderAsync();
+            var found = new List<string>();
+            while (await reader.ReadAsync()) found.Add(reader.GetString(0));
+            return found;
+        });
+        Assert.Contains(indexes, d => d.Contains("events_by_level") && d.Contains("(level, name)"));
+    }
+}
