@@ -115,10 +115,12 @@ public sealed class EventStore : IAsyncDisposable
         }
     }
 
-    /// <summary>Runs a read over an open connection.</summary>
+    /// <summary>Runs reads over an open connection, all of them seeing the same moment of the store.</summary>
     public async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> read, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
+        // A batch committed between two queries would otherwise show in one and not the other.
+        await using var snapshot = await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancel);
         return await read(connection);
     }
 

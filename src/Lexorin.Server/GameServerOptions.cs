@@ -56,7 +56,7 @@ public sealed record GameServerOptions
         new("app-id", "ID", (options, text) => options with { ApplicationId = ParseApplicationId(text) }),
         new("store-url", "URL", (options, text) => text.Length > 0 ? options with { StoreUrl = ParseWebAddress(text) } : options),
         new("events", "FILE", (options, text) => text.Length > 0 ? options with { EventsFile = Path.GetFullPath(text) } : options),
-        new("postgres", "CONNECTION", (options, text) => text.Length > 0 ? options with { PostgresConnection = text } : options),
+        new("postgres", "CONNECTION", (options, text) => text.Length > 0 ? options with { PostgresConnection = CheckConnectionString(text) } : options),
     ];
 
     public static string Usage => "usage: Lexorin.Server " + string.Join(" ", Options.Select(o => $"[--{o.Key} {o.Placeholder}]"));
@@ -107,6 +107,20 @@ public sealed record GameServerOptions
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
             ? text
             : throw new ArgumentException($"store-url must be an http or https address, not '{text}'");
+
+    private static string CheckConnectionString(string text)
+    {
+        try
+        {
+            _ = new Npgsql.NpgsqlConnectionStringBuilder(text);
+            return text;
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException)
+        {
+            // Not the text itself, nor the parser's message: either may hold the password.
+            throw new ArgumentException("postgres must be a PostgreSQL connection string such as \"Host=localhost;Database=lexorin;Username=lexorin\"");
+        }
+    }
 
     private static IPAddress ParseAddress(string text) =>
         IPAddress.TryParse(text, out var address)

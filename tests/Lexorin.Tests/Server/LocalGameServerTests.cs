@@ -31,7 +31,8 @@ public sealed class LocalGameServerTests
     public void OptionsComeFromConfigurationKeys()
     {
         var config = new ConfigurationBuilder()
-            .AddCommandLine(["--port", "6123", "--levels", "some/levels", "--games", "g.json", "--host", "0.0.0.0"])
+            .AddCommandLine(["--port", "6123", "--levels", "some/levels", "--games", "g.json", "--host", "0.0.0.0",
+                "--postgres", "Host=db.test;Database=lexorin;Username=lexorin"])
             .Build();
 
         var options = GameServerOptions.FromConfiguration(config);
@@ -46,6 +47,10 @@ public sealed class LocalGameServerTests
         var defaults = GameServerOptions.FromConfiguration(new ConfigurationBuilder().Build());
         Assert.Equal((IPAddress.Loopback, GameServerOptions.DefaultPort), (defaults.BindAddress, defaults.Port));
         Assert.Equal("/apps/com.lexorin.game", defaults.StorePage);
+        Assert.Equal("Host=db.test;Database=lexorin;Username=lexorin", options.PostgresConnection);
+        Assert.Equal((null, Path.Combine(defaults.LevelsDirectory, "events.db")), (defaults.PostgresConnection, defaults.EventsPath));
+        var sqlite = GameServerOptions.FromConfiguration(new ConfigurationBuilder().AddCommandLine(["--events", "e/ev.db"]).Build());
+        Assert.Equal(Path.GetFullPath("e/ev.db"), sqlite.EventsPath);
     }
 
     [Theory]
@@ -58,10 +63,14 @@ public sealed class LocalGameServerTests
     [InlineData("store-url", "javascript:alert(1)")]
     [InlineData("store-url", "file:///etc/passwd")]
     [InlineData("store-url", "store.example/apps/")]
+    [InlineData("postgres", "Host=db.test;Pasword=hunter2")]
+    [InlineData("postgres", "hunter2")]
     public void UnusableOptionValuesAreRefused(string key, string value)
     {
         var config = new ConfigurationBuilder().AddInMemoryCollection([KeyValuePair.Create(key, (string?)value)]).Build();
 
-        Assert.Throws<ArgumentException>(() => GameServerOptions.FromConfiguration(config));
+        var refusal = Assert.Throws<ArgumentException>(() => GameServerOptions.FromConfiguration(config));
+        // A connection string may carry a password: the refusal never repeats it.
+        Assert.DoesNotContain("hunter2", refusal.Message);
     }
 }
