@@ -38,7 +38,7 @@ public sealed partial class AppDirector
     {
         if (gameMode == GameMode.Random)
         {
-            if (Player.currentRandomLevel > 0)
+            if (Player.HasRandomLevel())
             {
                 GoToGamePlaySceneForReal(GameMode.Random);
                 return;

@@ -51,14 +51,14 @@ public sealed partial class Player
     {
         AnalyticsEvents.Send("passLevel", () =>
         [
-            new("passedLevel", _currentArcadeLevel),
+            new("passedLevel", currentArcadeLevel),
             new("usedReveal", _currentArcadeRevealCount),
             new("usedBomb", _currentArcadeBombCount),
             new("remainingGold", _gold),
         ]);
-        _gold += ArcadeWinGold;
+        _gold = GoldAfterGain(ArcadeWinGold);
         _score += 1;
-        _currentArcadeLevel += 1;
+        _currentArcadeLevel = currentArcadeLevel + 1;
         _currentArcadeSubLevel = 0;
         _currentArcadeBombCount = 0;
         _currentArcadeRevealCount = 0;
@@ -69,7 +69,7 @@ public sealed partial class Player
     public int startRandomLevel()
     {
         float r = Services.Random.Value();
-        int n = Math.Min(_currentArcadeLevel, WebLevel.GetSingleton().getNumberOfAvailableLevels());
+        int n = Math.Min(currentArcadeLevel, WebLevel.GetSingleton().getNumberOfAvailableLevels());
         _currentRandomSubLevel = 0;
         _currentRandomBombCount = 0;
         _currentRandomRevealCount = 0;
@@ -78,6 +78,16 @@ public sealed partial class Player
         saveStates();
         return _currentRandomLevel;
     }
+
+    /// <summary>
+    /// Whether the stored random level is one of the levels in use; one left from a larger file
+    /// played in an earlier run is not, and a new one is drawn.
+    /// </summary>
+    public bool HasRandomLevel() =>
+        _currentRandomLevel >= 1 && _currentRandomLevel <= WebLevel.GetSingleton().getNumberOfAvailableLevels();
+
+    /// <summary>The balance after a gain, held at the largest one rather than wrapping round to a debt.</summary>
+    int GoldAfterGain(int gain) => (int)Math.Min((long)_gold + gain, int.MaxValue);
 
     public void ResetArcadeProgress()
     {
@@ -96,7 +106,7 @@ public sealed partial class Player
 
     public void ClaimFreeCoins()
     {
-        _gold += FreeCoinsGold;
+        _gold = GoldAfterGain(FreeCoinsGold);
         _freeGoldRegenCounter = EpochMilliseconds() + _adsCounter * 60000L;
         _adsCounter = Math.Min(_adsCounter + 1, LargestAdsCounter);
         saveStates();

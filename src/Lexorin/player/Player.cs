@@ -30,7 +30,8 @@ public sealed partial class Player : Behaviour
     public int gold => _gold;
     public int rateMode => _rateMode;
     public int score => _score;
-    public int currentArcadeLevel => _currentArcadeLevel;
+    /// <summary>The arcade level to play; a stored level below the first plays the first.</summary>
+    public int currentArcadeLevel => Math.Max(1, _currentArcadeLevel);
     public int currentArcadeSubLevel => _currentArcadeSubLevel;
     public int currentArcadeBombCount => _currentArcadeBombCount;
     public int currentArcadeRevealCount => _currentArcadeRevealCount;
