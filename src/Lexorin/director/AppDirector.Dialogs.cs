@@ -55,10 +55,7 @@ public sealed partial class AppDirector
         dialog.SetParent(Owner);
         dialog.SetAsLastSibling();
         dialog.LocalPosition = new Vector3(0, 0, 1);
-        // The template's height is the dialog's height in design pixels.
-        float designHeight = dialog.Size.Y;
-        float s = designHeight * m > h * HeightCap ? m * (h * HeightCap) / (designHeight * m) : m;
-        dialog.LocalScale = new Vector3(s, s, 1);
+        FitDialog(dialog);
         ShowDialogCover();
         GlobalState.allowUserInput = false;
         dialog.LocalPosition = new Vector3(0, h * 0.5f + m * MoveInStartAboveTop, 1);
@@ -71,6 +68,19 @@ public sealed partial class AppDirector
             // A dialog closed or replaced while sliding in never lands: give back the input its slide took.
             OnAbort = OnMoveInCurrentDialogComplete,
         });
+    }
+
+    /// <summary>
+    /// Scales a dialog to the screen, capped so that a tall one takes at most 95 % of the screen's
+    /// height; the move-in and every re-layout size it alike, so a resize cannot push its title off.
+    /// </summary>
+    void FitDialog(DisplayObject dialog)
+    {
+        float h = Scene.ScreenHeight, m = GlobalState.MinRatio;
+        // The template's height is the dialog's height in design pixels.
+        float designHeight = dialog.Size.Y;
+        float s = designHeight * m > h * HeightCap ? m * (h * HeightCap) / (designHeight * m) : m;
+        dialog.LocalScale = new Vector3(s, s, 1);
     }
 
     public void OnMoveInCurrentDialogComplete() => GlobalState.allowUserInput = true;

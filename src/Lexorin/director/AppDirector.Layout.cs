@@ -14,11 +14,10 @@ public sealed partial class AppDirector
     {
         int w = Scene.ScreenWidth, h = Scene.ScreenHeight;
         GlobalState.UpdateRatios(w, h);
-        float m = GlobalState.MinRatio;
         // The top bar's origin sits on the top-left corner of the screen.
         LayOut(topBar!, new Vector3(-w * 0.5f, h * 0.5f, 1));
         if (currentScene != null) LayOut(currentScene, new Vector3(0, 0, 1));
-        if (currentDialog != null) currentDialog.LocalScale = new Vector3(m, m, 1);
+        if (currentDialog != null) FitDialog(currentDialog);
         dialogCover!.Size = new Vector2(w, h);
         LayOut(loadingScene!, new Vector3(0, 0, 1));
     }

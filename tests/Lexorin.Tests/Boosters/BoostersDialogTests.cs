@@ -184,9 +184,26 @@ public sealed class BoostersDialogTests
     {
         var board = Board.Enter(width: width, height: height);
         var dialog = board.OpenBoosters();
+        Assert.InRange(RibbonTop(dialog), 0, height * 0.5f);
+    }
+
+    [Fact]
+    public void The_title_ribbon_stays_on_the_screen_when_the_window_grows_a_pixel_taller()
+    {
+        var board = Board.Enter(width: 1600, height: 900);
+        var dialog = board.OpenBoosters();
+
+        board.Game.Resize(1600, 901);
+        board.Game.Step();
+        board.Game.Step();
+
+        Assert.InRange(RibbonTop(dialog), 0, 901 * 0.5f);
+    }
+
+    static float RibbonTop(BoostersDialog dialog)
+    {
         var ribbon = dialog.Owner.Find("Ribbon")!.Find("RibbonFace")!;
-        float top = ribbon.WorldPosition.Y + ribbon.Size.Y * 0.5f * ribbon.WorldScale.Y;
-        Assert.InRange(top, 0, height * 0.5f);
+        return ribbon.WorldPosition.Y + ribbon.Size.Y * 0.5f * ribbon.WorldScale.Y;
     }
 
     [Fact]

@@ -106,15 +106,17 @@ public sealed class DialogTests
         Assert.True(GlobalState.allowUserInput);
     }
 
-    [Fact]
-    public void A_relayout_scales_an_open_dialog_without_the_cap()
+    [Theory]
+    [InlineData(2400, 0.76f)]       // tall: the relayout keeps the 95 % cap of the move-in
+    [InlineData(1200, 0.869565f)]   // short: the plain ratio, as before
+    public void A_relayout_sizes_an_open_dialog_as_its_move_in_did(float designHeight, float scale)
     {
         var game = Started(width: 1080, height: 1920);
-        var dialog = MoveIn(game, 2400);
+        var dialog = MoveIn(game, designHeight);
 
         game.Director.UpdateSize();
 
-        Assert.Equal(0.869565f, dialog.LocalScale.X, 5);
+        Assert.Equal(scale, dialog.LocalScale.X, 5);
         Assert.Equal(new Vector2(1080, 1920), game.Director.dialogCover!.Size);
     }
 
