@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -14,8 +13,12 @@ public static class GameServer
     public const string OurGamesPath = "/get_our_games";
     public const string SharePagePath = "/lexorin_level_og";
 
+    /// <summary>Request and failure lines a second at most, whatever the load.</summary>
+    public const int LoggedLinesPerSecond = 20;
+
     /// <summary>Builds the app, not yet started; the caller runs or starts and stops it.</summary>
-    public static WebApplication Build(GameServerOptions options)
+    /// <param name="extraLog">Receives the log beside the console, for a host that wants to read it.</param>
+    public static WebApplication Build(GameServerOptions options, ILoggerProvider? extraLog = null)
     {
         // An empty builder: no appsettings, no unprefixed environment variables, no URLs from elsewhere;
         // the options are the whole configuration.
@@ -35,16 +38,23 @@ public static class GameServer
             .SetMinimumLevel(LogLevel.Information)
             .AddFilter("Microsoft", LogLevel.Warning)
             .AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
+        if (extraLog is not null)
+            builder.Logging.AddProvider(extraLog);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(_ => options.PostgresConnection is { } postgres
             ? EventStore.Postgres(postgres)
             : EventStore.Sqlite(options.EventsPath));
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<LevelFileStore>();
 
         var app = builder.Build();
-        app.Use(LogRequest);
+        var logs = app.Services.GetRequiredService<ILoggerFactory>();
+        var budget = new LogBudget(LoggedLinesPerSecond, TimeProvider.System);
+        var requests = new RequestLog(logs.CreateLogger("Lexorin.Server.Requests"), budget, options.LogRequests);
+        app.Use(requests.Handle);
         app.UseRouting();
-        LevelEndpoints.Map(app, options);
-        OurGamesEndpoint.Map(app, options);
+        LevelEndpoints.Map(app);
+        OurGamesEndpoint.Map(app, options, TimeProvider.System, logs.CreateLogger(typeof(OurGamesEndpoint)));
         SharePage.Map(app, options);
         EventsEndpoint.Map(app);
         StatsEndpoint.Map(app);
@@ -56,27 +66,4 @@ public static class GameServer
         app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
         ?? throw new InvalidOperationException("the server has not started");
 
-    // One line per request; a failing handler becomes a logged 500 instead of a torn connection.
-    private static async Task LogRequest(HttpContext context, RequestDelegate next)
-    {
-        var log = context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Lexorin.Server.Requests");
-        var clock = Stopwatch.StartNew();
-        try
-        {
-            await next(context);
-        }
-        catch (Exception e) when (!context.Response.HasStarted)
-        {
-            log.LogError(e, "request failed");
-            context.Response.Clear();
-            context.Response.StatusCode = StatusCodes.Status500InternalServerError;
-        }
-        finally
-        {
-            // ToUriComponent keeps the path escaped, so a crafted path cannot forge log lines.
-            log.LogInformation("{Method} {Path}{Query} {Status} {Milliseconds:0.0}ms",
-                context.Request.Method, context.Request.Path.ToUriComponent(), context.Request.QueryString.ToUriComponent(),
-                context.Response.StatusCode, clock.Elapsed.TotalMilliseconds);
-        }
-    }
 }

@@ -40,6 +40,9 @@ public sealed record GameServerOptions
     /// </summary>
     public string StoreUrl { get; init; } = "/apps/";
 
+    /// <summary>A log line for every request (off: only start, stop, warnings and errors).</summary>
+    public bool LogRequests { get; init; }
+
     /// <summary>The web address of the game's store page.</summary>
     public string StorePage => StoreUrl + ApplicationId;
 
@@ -57,6 +60,7 @@ public sealed record GameServerOptions
         new("store-url", "URL", (options, text) => text.Length > 0 ? options with { StoreUrl = ParseWebAddress(text) } : options),
         new("events", "FILE", (options, text) => text.Length > 0 ? options with { EventsFile = Path.GetFullPath(text) } : options),
         new("postgres", "CONNECTION", (options, text) => text.Length > 0 ? options with { PostgresConnection = CheckConnectionString(text) } : options),
+        new("log-requests", "true|false", (options, text) => options with { LogRequests = ParseSwitch("log-requests", text) }),
     ];
 
     public static string Usage => "usage: Lexorin.Server " + string.Join(" ", Options.Select(o => $"[--{o.Key} {o.Placeholder}]"));
@@ -121,6 +125,10 @@ public sealed record GameServerOptions
             throw new ArgumentException("postgres must be a PostgreSQL connection string such as \"Host=localhost;Database=lexorin;Username=lexorin\"");
         }
     }
+    private static bool ParseSwitch(string key, string text) =>
+        bool.TryParse(text, out var on)
+            ? on
+            : throw new ArgumentException($"{key} must be true or false, not '{text}'");
 
     private static IPAddress ParseAddress(string text) =>
         IPAddress.TryParse(text, out var address)

@@ -5,13 +5,14 @@ namespace Lexorin.Server;
 /// <summary>The level-version request and the level-file CDN.</summary>
 public static class LevelEndpoints
 {
-    public static void Map(IEndpointRouteBuilder routes, GameServerOptions options)
+    public static void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapPost(GameServer.LevelVersionPath, (HttpRequest request) => LevelVersion(request, options));
-        routes.MapGet("/g{gid}/levels/{file}", (string gid, string file) => LevelFile(gid, file, options));
+        routes.MapPost(GameServer.LevelVersionPath, (HttpRequest request, LevelFileStore store) => LevelVersion(request, store));
+        routes.MapMethods("/g{gid}/levels/{file}", [HttpMethods.Get, HttpMethods.Head],
+            (HttpContext context, string gid, string file, LevelFileStore store) => LevelFile(context, gid, file, store));
     }
 
-    private static async Task<IResult> LevelVersion(HttpRequest request, GameServerOptions options)
+    private static async Task<IResult> LevelVersion(HttpRequest request, LevelFileStore store)
     {
         var gid = await ReadFormField(request, "gid");
         if (gid is null)
@@ -19,25 +20,24 @@ public static class LevelEndpoints
         if (!IsOurGameId(gid))
             return Results.Json(new ErrorReply("unknown gid"), statusCode: StatusCodes.Status404NotFound);
 
-        var version = LevelFiles.NewestVersion(options.LevelsDirectory);
+        var version = store.NewestVersion;
         if (version is null)
-        {
-            request.HttpContext.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(LevelEndpoints))
-                .LogWarning("no levels-<N>.json in {Directory}", options.LevelsDirectory);
             return Results.Json(new ErrorReply("no level file"), statusCode: StatusCodes.Status404NotFound);
-        }
         return Results.Json(new LevelVersionReply(version));
     }
 
-    private static IResult LevelFile(string gid, string file, GameServerOptions options)
+    private static Task LevelFile(HttpContext context, string gid, string file, LevelFileStore store)
     {
         const string prefix = "levels-", extension = ".json";
-        if (!IsOurGameId(gid) || !file.StartsWith(prefix, StringComparison.Ordinal) || !file.EndsWith(extension, StringComparison.Ordinal))
-            return Results.NotFound();
-
-        var version = file[prefix.Length..^extension.Length];
-        var path = LevelFiles.Find(options.LevelsDirectory, version);
-        return path is null ? Results.NotFound() : Results.File(path, "application/json");
+        var served = IsOurGameId(gid) && file.StartsWith(prefix, StringComparison.Ordinal) && file.EndsWith(extension, StringComparison.Ordinal)
+            ? store.Find(file[prefix.Length..^extension.Length])
+            : null;
+        if (served is null)
+        {
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return Task.CompletedTask;
+        }
+        return EncodedFileReply.Send(context, served, "application/json");
     }
 
     // The canonical decimal text only: "20", not "020" or " 20".

@@ -3,10 +3,12 @@ using System.Text.RegularExpressions;
 
 namespace Lexorin.Server;
 
-/// <summary>The other-games reply, read from the games file on every request so edits apply without a restart.</summary>
+/// <summary>The other-games reply, made once from the games file and made again when the file changes.</summary>
 public static partial class OurGamesEndpoint
 {
     private const int MaxWeight = 1000;
+    private const string JsonType = "application/json; charset=utf-8";
+    private static readonly byte[] Unavailable = JsonSerializer.SerializeToUtf8Bytes(new ErrorReply("games list unavailable"));
 
     // Identifiers end up inside store addresses on the player's device: plain package names only.
     [GeneratedRegex(@"^[A-Za-z0-9_]+(\.[A-Za-z0-9_]+)*$", RegexOptions.CultureInvariant)]
@@ -14,21 +16,34 @@ public static partial class OurGamesEndpoint
 
     public static bool IsApplicationId(string text) => text.Length <= 200 && ApplicationId().IsMatch(text);
 
-    public static void Map(IEndpointRouteBuilder routes, GameServerOptions options) =>
-        routes.MapGet(GameServer.OurGamesPath, (ILoggerFactory logs) => Reply(options, logs.CreateLogger(typeof(OurGamesEndpoint))));
+    public static void Map(IEndpointRouteBuilder routes, GameServerOptions options, TimeProvider time, ILogger log)
+    {
+        var reply = new ReloadingFile<EncodedFile>(options.GamesFile, path => MakeReply(path, log), time);
+        routes.MapGet(GameServer.OurGamesPath, (HttpContext context) => reply.Current is { } current
+            ? EncodedFileReply.Send(context, current, JsonType)
+            : Refuse(context));
+    }
 
-    private static IResult Reply(GameServerOptions options, ILogger log)
+    private static EncodedFile? MakeReply(string path, ILogger log)
     {
         try
         {
-            return Results.Json(new OurGamesReply(Load(options.GamesFile, log)));
+            var json = JsonSerializer.SerializeToUtf8Bytes(new OurGamesReply(Load(path, log)));
+            return EncodedFile.Of(json, File.GetLastWriteTimeUtc(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
         {
             // Anything but "gog" makes the game keep its built-in list, which beats emptying it.
-            log.LogWarning("games file {File} unusable: {Reason}", options.GamesFile, e.Message);
-            return Results.Json(new ErrorReply("games list unavailable"), statusCode: StatusCodes.Status503ServiceUnavailable);
+            log.LogWarning("games file {File} unusable: {Reason}", path, e.Message);
+            return null;
         }
+    }
+
+    private static Task Refuse(HttpContext context)
+    {
+        context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+        context.Response.ContentType = JsonType;
+        return context.Response.Body.WriteAsync(Unavailable).AsTask();
     }
 
     /// <summary>

@@ -38,7 +38,8 @@ public sealed class GuardedHttpClient : IHttpClient, IDisposable
             ConnectTimeout = ConnectTimeout,
             ConnectCallback = ConnectAsync,
             MaxAutomaticRedirections = 3,
-            AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
+            // Level files shrink about fourfold; the size cap counts the bytes after decoding.
+            AutomaticDecompression = DecompressionMethods.Brotli | DecompressionMethods.GZip | DecompressionMethods.Deflate,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         // HttpClient's own time-out stops at the headers; the exchange keeps a deadline of its own.

@@ -79,6 +79,33 @@ public class GuardedHttpClientTests
         Assert.Equal("", request.Text);
     }
 
+    [Theory]
+    [InlineData("gzip", 4096, true)]
+    [InlineData("br", 4096, true)]
+    [InlineData("gzip", 4097, false)]
+    [InlineData("br", 4097, false)]
+    public void A_compressed_reply_is_asked_for_decoded_and_capped_on_its_decoded_size(string encoding, int decodedLength, bool kept)
+    {
+        var body = new string('x', decodedLength);
+        using var server = new RawHttpServer(_ => CompressedReply(encoding, body));
+        using var http = new GuardedHttpClient(maxReplyBytes: 4096);
+        var request = Finish(http.Get(server.BaseUrl + "/levels.json"));
+        Assert.Contains(encoding, server.Requests.Single().Split("\r\n").Single(l => l.StartsWith("Accept-Encoding:", StringComparison.OrdinalIgnoreCase)));
+        Assert.Equal(kept, request.Succeeded);
+        Assert.Equal(kept ? body : "", request.Text);
+    }
+
+    static byte[] CompressedReply(string encoding, string body)
+    {
+        using var packed = new MemoryStream();
+        using (Stream packer = encoding == "br"
+                   ? new System.IO.Compression.BrotliStream(packed, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true)
+                   : new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+            packer.Write(System.Text.Encoding.UTF8.GetBytes(body));
+        var head = $"HTTP/1.1 200 OK\r\nConnection: close\r\nContent-Encoding: {encoding}\r\nContent-Length: {packed.Length}\r\n\r\n";
+        return [.. System.Text.Encoding.ASCII.GetBytes(head), .. packed.ToArray()];
+    }
+
     [Fact]
     public void A_body_that_crawls_in_fails_at_the_total_time_out()
     {

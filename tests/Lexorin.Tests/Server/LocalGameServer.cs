@@ -16,12 +16,13 @@ public sealed class LocalGameServer : IAsyncDisposable, IDisposable
 {
     private readonly WebApplication app;
     private readonly List<ReceivedRequest> requests = [];
+    private readonly LogRecorder log = new();
     private readonly Dictionary<string, CannedReply> cannedReplies = new(StringComparer.Ordinal);
     private bool stopped;
 
-    private LocalGameServer(WebApplication app)
+    private LocalGameServer(GameServerOptions options)
     {
-        this.app = app;
+        app = GameServer.Build(options with { BindAddress = IPAddress.Loopback, Port = 0 }, log);
         app.Use(RecordAndMaybeReplace);
     }
 
@@ -34,6 +35,9 @@ public sealed class LocalGameServer : IAsyncDisposable, IDisposable
         get { lock (requests) return [.. requests]; }
     }
 
+    /// <summary>The lines the server has logged so far, each "Category: message", oldest first.</summary>
+    public IReadOnlyList<string> LogLines => log.Lines;
+
     /// <summary>Starts a server on levels-&lt;ver&gt;.json files of a folder and a games file (default: the server's shipped games.json).</summary>
     public static Task<LocalGameServer> StartAsync(string levelsDirectory, string? gamesFile = null)
     {
@@ -44,7 +48,7 @@ public sealed class LocalGameServer : IAsyncDisposable, IDisposable
     /// <summary>Starts a server with these options on a free loopback port, whatever their address and port.</summary>
     public static async Task<LocalGameServer> StartAsync(GameServerOptions options)
     {
-        var server = new LocalGameServer(GameServer.Build(options with { BindAddress = IPAddress.Loopback, Port = 0 }));
+        var server = new LocalGameServer(options);
         await server.app.StartAsync();
         server.BaseUrl = GameServer.BoundAddress(server.app).TrimEnd('/');
         return server;

@@ -1,0 +1,87 @@
+using Lexorin.Server;
+
+namespace Lexorin.Tests.Server;
+
+public sealed class FileCachingTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly ManualTime time = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void A_file_is_read_again_only_after_it_changed_and_the_recheck_interval_passed()
+    {
+        var path = folder.Write("levels-1.json", "one");
+        var loads = new List<string>();
+        var file = new ReloadingFile<string>(path, p =>
+        {
+            var text = File.Exists(p) ? File.ReadAllText(p) : null;
+            loads.Add(text ?? "(gone)");
+            return text;
+        }, time);
+
+        Assert.Equal("one", file.Current);
+        Assert.Equal("one", file.Current);
+        File.WriteAllText(path, "two, longer");
+        Assert.Equal("one", file.Current); // within the interval the disk is not looked at
+
+        time.Advance(ReloadingFile<string>.RecheckInterval);
+        Assert.Equal("two, longer", file.Current);
+        time.Advance(ReloadingFile<string>.RecheckInterval);
+        Assert.Equal("two, longer", file.Current); // unchanged on disk: not read again
+        Assert.Equal(["one", "two, longer"], loads);
+
+        File.Delete(path);
+        time.Advance(ReloadingFile<string>.RecheckInterval);
+        Assert.Null(file.Current);
+        Assert.Equal(["one", "two, longer", "(gone)"], loads);
+    }
+
+    [Fact]
+    public void A_folder_is_looked_at_again_when_an_entry_comes_or_goes()
+    {
+        folder.Write("levels/levels-1.json", "{}");
+        var levels = Path.Combine(folder.Path, "levels");
+        var newest = new ReloadingFile<string>(levels, LevelFiles.NewestVersion, time);
+        Assert.Equal("1", newest.Current);
+
+        folder.Write("levels/levels-7.json", "{}");
+        time.Advance(ReloadingFile<string>.RecheckInterval);
+        Assert.Equal("7", newest.Current);
+    }
+
+    [Theory]
+    [InlineData("", ContentEncoding.Identity)]
+    [InlineData("gzip", ContentEncoding.Gzip)]
+    [InlineData("gzip, deflate, br", ContentEncoding.Brotli)]
+    [InlineData("br;q=0.5, gzip", ContentEncoding.Gzip)]
+    [InlineData("br;q=0, gzip;q=0", ContentEncoding.Identity)]
+    [InlineData("deflate", ContentEncoding.Identity)]
+    [InlineData("*", ContentEncoding.Brotli)]
+    [InlineData("*;q=0, gzip", ContentEncoding.Gzip)]
+    [InlineData("GZIP", ContentEncoding.Gzip)]
+    [InlineData("identity", ContentEncoding.Identity)]
+    [InlineData(";;;", ContentEncoding.Identity)]
+    public void The_encoding_is_the_best_the_client_accepts(string acceptEncoding, ContentEncoding expected)
+    {
+        string[] header = acceptEncoding.Length == 0 ? [] : [acceptEncoding];
+        Assert.Equal(expected, EncodedFileReply.Negotiate(header));
+    }
+
+    [Fact]
+    public void The_log_keeps_to_its_lines_a_second_and_counts_what_it_left_out()
+    {
+        var budget = new LogBudget(2, time);
+        Assert.True(budget.TryTake(out var skipped));
+        Assert.True(budget.TryTake(out _));
+        Assert.False(budget.TryTake(out _));
+        Assert.False(budget.TryTake(out _));
+
+        time.Advance(TimeSpan.FromSeconds(1));
+        Assert.True(budget.TryTake(out skipped));
+        Assert.Equal(2, skipped);
+        Assert.True(budget.TryTake(out skipped));
+        Assert.Equal(0, skipped);
+    }
+}
