@@ -125,6 +125,7 @@ public sealed record GameServerOptions
             throw new ArgumentException("postgres must be a PostgreSQL connection string such as \"Host=localhost;Database=lexorin;Username=lexorin\"");
         }
     }
+
     private static bool ParseSwitch(string key, string text) =>
         bool.TryParse(text, out var on)
             ? on
