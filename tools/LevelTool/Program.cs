@@ -2,7 +2,7 @@ using Lexorin.LevelTool.Generation;
 
 namespace Lexorin.LevelTool;
 
-/// <summary>Command line: validate, stats and generate. In a namespace so it never clashes with another program's entry class.</summary>
+/// <summary>Command line: validate, stats, generate and difficulty. In a namespace so it never clashes with another program's entry class.</summary>
 internal static class Program
 {
     private static int Main(string[] args)
@@ -23,6 +23,7 @@ internal static class Program
         ["validate", var file] => Validate(file),
         ["stats", var file] => Stats(file),
         ["generate", .. var options] => Generate(options),
+        ["difficulty", var stats, .. var options] => DifficultyCommand.Run(stats, options),
         _ => Usage(),
     };
 
@@ -33,6 +34,7 @@ internal static class Program
               LevelTool validate FILE
               LevelTool stats FILE
               LevelTool generate [--wordnet DIR] [--reviewed LIST] [--count N] [--out FILE] [--sheet FILE]
+              LevelTool difficulty STATS [--levels FILE] [--min-players N] [--window N] [--spread X]
             """);
         return 2;
     }

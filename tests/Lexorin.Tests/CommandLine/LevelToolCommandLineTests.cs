@@ -7,6 +7,9 @@ public sealed class LevelToolCommandLineTests
     [InlineData(new[] { "generate", "--count", "0" }, "LevelTool: --count needs a whole number above 0, not '0'")]
     [InlineData(new[] { "generate", "--cuont", "5" }, "LevelTool: unknown option '--cuont'")]
     [InlineData(new[] { "generate", "--out" }, "LevelTool: --out needs a value")]
+    [InlineData(new[] { "difficulty", "stats.json", "--spread", "-1" }, "LevelTool: --spread needs a number above 0, not '-1'")]
+    [InlineData(new[] { "difficulty", "stats.json", "--min-players", "0" }, "LevelTool: --min-players needs a whole number above 0, not '0'")]
+    [InlineData(new[] { "difficulty", "stats.json", "--players", "5" }, "LevelTool: unknown option '--players'")]
     public void ABadOptionGetsOneLineAndExitStatus2(string[] args, string message)
     {
         var (exitCode, output, errors) = ConsoleProgram.Run("LevelTool", args);
