@@ -12,6 +12,20 @@ public sealed class WindowFactAttribute : FactAttribute
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Skip = "no DISPLAY to open a window on (run the tests under xvfb-run, as .ci/run does)";
     }
+
+    readonly bool needsNginx;
+
+    /// <summary>Also skipped, saying why, where nginx is not installed.</summary>
+    public bool NeedsNginx
+    {
+        get => needsNginx;
+        init
+        {
+            needsNginx = value;
+            if (value && LocalNginx.Executable is null)
+                Skip ??= LocalNginx.SkipReason;
+        }
+    }
 }
 
 /// <summary>
@@ -71,6 +85,21 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
         var version = Assert.Single(server.Requests, r => r.Path == "/vopsel_levels_version");
         Assert.Equal("20", version.Form["gid"]);
         Assert.Contains(server.Requests, r => r is { Method: "GET", Path: "/g20/levels/levels-5.json" });
+    }
+
+    [WindowFact(NeedsNginx = true)]
+    public void The_program_asks_the_server_for_the_version_and_downloads_the_file_from_an_nginx_cdn()
+    {
+        using var levels = new TempFolder();
+        levels.Write("levels-6.json", Director.DirectorGames.LevelFileOf(20));
+        using var server = LocalGameServer.Start(levels.Path);
+        using var nginx = new LocalNginx(levels.Path);
+        var (exitCode, _) = RunProgram("--frames", "120", "--size", "360x640", "--data-dir", folder.Path, "--mute",
+            "--server", server.BaseUrl, "--cdn", nginx.BaseUrl);
+        Assert.Equal(0, exitCode);
+        Assert.Single(server.Requests, r => r.Path == "/vopsel_levels_version");
+        Assert.DoesNotContain(server.Requests, r => r.Path.StartsWith("/g20/", StringComparison.Ordinal));
+        Assert.Contains(nginx.AccessLog, line => line.Contains("\"GET /g20/levels/levels-6.json HTTP/1.1\" 200", StringComparison.Ordinal));
     }
 
     [WindowFact]
