@@ -14,7 +14,7 @@ static class BoostersKit
     public static Board Enter(string answer = "WHITE", string tray = "WHITEABCDFGJKL", int gold = 400, int reveals = 0,
         int bombs = 0, int subLevel = 0, int gameMode = GameMode.Arcade, bool analytics = true) => Board.Enter(gameMode,
         levelFile: Board.LevelFile(Board.Level(answer, tray), Board.Level("NEXT", "NEXTABC")),
-        preferences: Board.Stored(("gold", gold), ("currentArcadeRevealCount", reveals), ("currentArcadeBombCount", bombs),
+        preferences: GameKits.ReturningPlayer(("gold", gold), ("currentArcadeRevealCount", reveals), ("currentArcadeBombCount", bombs),
             ("currentArcadeSubLevel", subLevel)),
         analytics: analytics);
 

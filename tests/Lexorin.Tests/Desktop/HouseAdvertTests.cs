@@ -32,17 +32,17 @@ public class HouseAdvertTests
         Assert.True(advert.IsSupported);
         Run(advert, HouseAdvert.WarmUpSeconds - 0.2f);
         Assert.False(advert.IsReady());
-        Assert.False(advert.IsReady(AdsHelper.RewardedPlacement));
+        Assert.False(advert.IsReady("rewardedVideo"));
         Run(advert, 0.3f);
         Assert.True(advert.IsReady());
-        Assert.True(advert.IsReady(AdsHelper.RewardedPlacement));
+        Assert.True(advert.IsReady("rewardedVideo"));
     }
 
     [Fact]
     public void A_rewarded_advert_watched_to_the_end_is_finished_once_its_countdown_runs_out()
     {
         var advert = Ready();
-        advert.Show(AdsHelper.RewardedPlacement, results.Add);
+        advert.Show("rewardedVideo", results.Add);
         Assert.True(advert.IsShowing && advert.IsRewarded);
         Run(advert, HouseAdvert.RewardedSeconds - 0.5f);
         Assert.Empty(results);
@@ -56,7 +56,7 @@ public class HouseAdvertTests
     public void A_rewarded_advert_closed_early_is_skipped_and_reported_in_the_next_frame()
     {
         var advert = Ready();
-        advert.Show(AdsHelper.RewardedPlacement, results.Add);
+        advert.Show("rewardedVideo", results.Add);
         Run(advert, 2);
         advert.Close();
         Assert.False(advert.IsShowing);
@@ -95,7 +95,7 @@ public class HouseAdvertTests
     public void Showing_when_not_ready_fails_in_a_later_frame_and_shows_nothing()
     {
         var advert = new HouseAdvert();
-        advert.Show(AdsHelper.RewardedPlacement, results.Add);
+        advert.Show("rewardedVideo", results.Add);
         Assert.False(advert.IsShowing);
         Assert.Empty(results);
         advert.Advance(1 / 60f);
@@ -106,7 +106,7 @@ public class HouseAdvertTests
     public void While_it_shows_the_scene_gets_no_input_and_the_close_button_closes_it()
     {
         var advert = Ready();
-        advert.Show(AdsHelper.RewardedPlacement, results.Add);
+        advert.Show("rewardedVideo", results.Add);
         var input = new InputFrame { ScreenWidth = 540, ScreenHeight = 960 };
         var layout = new AdvertLayout(540, 960);
 

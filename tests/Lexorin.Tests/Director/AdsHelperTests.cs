@@ -50,7 +50,7 @@ public sealed class AdsHelperTests
     [InlineData(ShowResult.Failed)]
     public void A_rewarded_video_runs_its_callback_once_whatever_the_outcome(ShowResult outcome)
     {
-        game.Ads.SetReady(AdsHelper.RewardedPlacement);
+        game.Ads.SetReady("rewardedVideo");
         int calls = 0;
 
         Assert.True(Ads.ShowRewardedAds(() => calls++));
@@ -64,7 +64,7 @@ public sealed class AdsHelperTests
     [Fact]
     public void A_later_video_replaces_the_waiting_callback()
     {
-        game.Ads.SetReady(AdsHelper.RewardedPlacement);
+        game.Ads.SetReady("rewardedVideo");
         var ran = new List<string>();
         Ads.ShowRewardedAds(() => ran.Add("first"));
         Ads.ShowRewardedAds(() => ran.Add("second"));

@@ -27,18 +27,8 @@ internal static class DirectorGames
     }
 
     /// <summary>A store of a player who has played before.</summary>
-    public static MemoryPreferences Progress(int arcadeLevel = 1, int randomLevel = -1, int gold = 400)
-    {
-        var store = new MemoryPreferences();
-        store.SetString("dbMode", "mobile");
-        store.SetString("hasAdsCounter", "has");
-        store.SetInt("adsCounter", 1);
-        store.SetInt("gold", gold);
-        store.SetInt("currentArcadeLevel", arcadeLevel);
-        store.SetInt("currentRandomLevel", randomLevel);
-        store.SetString("freeGoldRegenCounter", "0");
-        return store;
-    }
+    public static MemoryPreferences Progress(int arcadeLevel = 1, int randomLevel = -1, int gold = 400) =>
+        GameKits.ReturningPlayer(("currentArcadeLevel", arcadeLevel), ("currentRandomLevel", randomLevel), ("gold", gold));
 
     /// <summary>A game whose server answers with a level file of <paramref name="levels"/> levels, run to its main menu.</summary>
     public static HeadlessGame Started(int levels = 5, MemoryPreferences? preferences = null, ScriptedHttp? http = null,
@@ -46,12 +36,10 @@ internal static class DirectorGames
     {
         http ??= new ScriptedHttp();
         http.Reply(VersionUrl, "{\"mt\":\"flv\",\"ver\":\"" + FileVersion + "\"}").Reply(FileUrl, LevelFileOf(levels));
-        var game = new HeadlessGame(new HeadlessOptions
+        var game = GameKits.AtMainMenu(new HeadlessOptions
         {
             Http = http, ServerAddress = ServerAddress, CdnAddress = Cdn, Preferences = preferences, Width = width, Height = height,
         });
-        game.Step();
-        Assert.Same(game.Director.mainMenuScene, game.Director.currentScene);
         Assert.Equal(levels, WebLevel.GetSingleton().getNumberOfAvailableLevels());
         return game;
     }

@@ -20,25 +20,15 @@ sealed class Board
     public static Board Enter(int gameMode = GameMode.Arcade, int width = 1242, int height = 2208,
         string? levelFile = null, MemoryPreferences? preferences = null, bool analytics = true)
     {
-        var game = new HeadlessGame(new HeadlessOptions
+        var game = GameKits.AtMainMenu(new HeadlessOptions
         {
             Width = width, Height = height, Preferences = preferences, AnalyticsEnabled = analytics,
             ShippedLevelFile = levelFile,
         });
-        Assert.True(game.StepUntil(() => game.Director.currentScene is { } shown && shown == game.Director.mainMenuScene));
         game.Director.GoToGamePlayScene(gameMode);
         game.Step();
         Assert.Same(game.Director.gamePlayScene, game.Director.currentScene);
         return new Board(game);
-    }
-
-    /// <summary>A device that has played before: first-run values, then these stored values.</summary>
-    public static MemoryPreferences Stored(params (string Key, int Value)[] values)
-    {
-        var first = new HeadlessGame();
-        foreach (var (key, value) in values) first.Preferences.SetInt(key, value);
-        first.Preferences.Flush();
-        return first.Preferences.Reopen();
     }
 
     /// <summary>A level file whose level k + 1 is the k-th record given.</summary>

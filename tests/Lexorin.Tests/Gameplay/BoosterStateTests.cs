@@ -1,10 +1,12 @@
+using Lexorin.Testing;
+
 namespace Lexorin.Tests.Gameplay;
 
 public class BoosterStateTests
 {
     static Board Enter(string answer, string tray, int reveals = 0, int bombs = 0) => Board.Enter(
         levelFile: Board.LevelFile(Board.Level(answer, tray)),
-        preferences: Board.Stored(("currentArcadeRevealCount", reveals), ("currentArcadeBombCount", bombs)));
+        preferences: GameKits.ReturningPlayer(("currentArcadeRevealCount", reveals), ("currentArcadeBombCount", bombs)));
 
     [Fact]
     public void Of_two_E_buttons_the_later_one_is_kept_for_the_answer()
@@ -22,7 +24,7 @@ public class BoosterStateTests
     [Fact]
     public void Two_reveals_fill_the_first_two_slots_of_every_line_and_use_their_buttons()
     {
-        var board = Board.Enter(preferences: Board.Stored(("currentArcadeRevealCount", 2)));
+        var board = Board.Enter(preferences: GameKits.ReturningPlayer(("currentArcadeRevealCount", 2)));
         for (int line = 0; line < 4; line++)
         {
             Assert.Equal([true, true, false, false, false], board.Slots(line).Select(s => s.revealed));
@@ -49,7 +51,7 @@ public class BoosterStateTests
     [Fact]
     public void A_reveal_count_covering_the_answer_solves_the_level_at_entry_and_books_it_once()
     {
-        var board = Board.Enter(preferences: Board.Stored(("currentArcadeRevealCount", 5)));
+        var board = Board.Enter(preferences: GameKits.ReturningPlayer(("currentArcadeRevealCount", 5)));
         Assert.True(board.Screen.won);
         Assert.Equal(404, board.Game.Player.gold);
         Assert.Equal(1, board.Game.Player.score);
@@ -65,7 +67,7 @@ public class BoosterStateTests
     [Fact]
     public void Re_applying_boosters_returns_entered_letters_to_the_tray()
     {
-        var board = Board.Enter(preferences: Board.Stored(("currentArcadeRevealCount", 1)));
+        var board = Board.Enter(preferences: GameKits.ReturningPlayer(("currentArcadeRevealCount", 1)));
         board.TapLetters("HI");
         board.Screen.UpdateBoosterStates();
         Assert.Equal("W", board.TopRow);

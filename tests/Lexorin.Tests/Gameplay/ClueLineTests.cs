@@ -11,7 +11,7 @@ public class ClueLineTests
     QuestionLine NewLine(string answer, string prefix = "", string suffix = "")
     {
         var line = game.Scene.Create("Line").AddComponent<QuestionLine>();
-        line.InitWithAnswerPrefixSuffix(answer, prefix, suffix, GamePlayScene.LineBlue);
+        line.InitWithAnswerPrefixSuffix(answer, prefix, suffix, BoardColours.Blue);
         return line;
     }
 
@@ -42,7 +42,7 @@ public class ClueLineTests
         Assert.Equal(p + 12, line.prefixWidth);
         Assert.Equal(s + 12, line.suffixWidth);
         Assert.Equal(578 + p + 12 + s + 12, line.totalWidth);
-        Assert.Equal(GamePlayScene.LineBlue, prefix.GetRequired<Image>().Color);
+        Assert.Equal(BoardColours.Blue, prefix.GetRequired<Image>().Color);
     }
 
     [Fact]
@@ -115,9 +115,9 @@ public class ClueLineTests
         line.EnterCharacter("X");
         line.EnterCharacter("Y");
         line.EnterWrongState();
-        Assert.Equal(AnswerSlot.NormalColor, SlotOf(line, 0).characterText.Color);
-        Assert.Equal(AnswerSlot.WrongColor, SlotOf(line, 1).characterText.Color);
-        Assert.Equal(AnswerSlot.WrongColor, SlotOf(line, 2).characterText.Color);
+        Assert.Equal(BoardColours.White, SlotOf(line, 0).characterText.Color);
+        Assert.Equal(BoardColours.Red, SlotOf(line, 1).characterText.Color);
+        Assert.Equal(BoardColours.Red, SlotOf(line, 2).characterText.Color);
     }
 
     [Fact]

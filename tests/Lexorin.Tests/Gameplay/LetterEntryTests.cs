@@ -1,4 +1,5 @@
 using Lexorin.Engine;
+using Lexorin.Testing;
 
 namespace Lexorin.Tests.Gameplay;
 
@@ -20,7 +21,7 @@ public class LetterEntryTests
         Assert.True(board.Screen.won);
         Assert.False(GlobalState.allowUserInput);
         Assert.Equal(["place", "place", "place", "place", "correct"], Sounds(board));
-        Assert.All(board.Slots(2), s => Assert.Equal(AnswerSlot.CorrectColor, s.characterText.Color));
+        Assert.All(board.Slots(2), s => Assert.Equal(BoardColours.Green, s.characterText.Color));
         Assert.Equal(404, board.Game.Player.gold);
         Assert.Equal(2, board.Game.Player.currentArcadeLevel);
     }
@@ -53,13 +54,13 @@ public class LetterEntryTests
         var board = Board.Enter();
         board.TapLetters("WHITA");
         for (int line = 0; line < 4; line++)
-            Assert.All(board.Slots(line), s => Assert.Equal(AnswerSlot.WrongColor, s.characterText.Color));
+            Assert.All(board.Slots(line), s => Assert.Equal(BoardColours.Red, s.characterText.Color));
         Assert.False(board.Screen.won);
 
         board.Game.PressKey(Key.Backspace);
         Assert.Equal("WHIT", board.TopRow);
         for (int line = 0; line < 4; line++)
-            Assert.All(board.Slots(line), s => Assert.Equal(AnswerSlot.NormalColor, s.characterText.Color));
+            Assert.All(board.Slots(line), s => Assert.Equal(BoardColours.White, s.characterText.Color));
         Assert.Equal("pull-back", board.Game.Audio.Played[^1].Clip);
     }
 
@@ -94,7 +95,7 @@ public class LetterEntryTests
     [Fact]
     public void Delete_takes_the_rightmost_entered_letter_and_skips_revealed_slots()
     {
-        var board = Board.Enter(preferences: Board.Stored(("currentArcadeRevealCount", 2)));
+        var board = Board.Enter(preferences: GameKits.ReturningPlayer(("currentArcadeRevealCount", 2)));
         board.TapLetters("I");
         board.Tap(board.Slot(0, 2).filledSlot);
         board.TapLetters("TI");
@@ -112,7 +113,7 @@ public class LetterEntryTests
     public void Clear_empties_entered_slots_around_revealed_ones_with_one_sound()
     {
         var board = Board.Enter(levelFile: Board.LevelFile(Board.Level("ABCDE", "ABCDEXYZ")),
-            preferences: Board.Stored(("currentArcadeRevealCount", 1)));
+            preferences: GameKits.ReturningPlayer(("currentArcadeRevealCount", 1)));
         board.TapLetters("BC");
         var clear = board.Screen.clearButton.GetRequired<Button>();
         Assert.True(clear.Interactable);
@@ -128,7 +129,7 @@ public class LetterEntryTests
     [Fact]
     public void With_only_revealed_letters_the_clear_button_stays_off()
     {
-        var board = Board.Enter(preferences: Board.Stored(("currentArcadeRevealCount", 1)));
+        var board = Board.Enter(preferences: GameKits.ReturningPlayer(("currentArcadeRevealCount", 1)));
         Assert.False(board.Screen.clearButton.GetRequired<Button>().Interactable);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lexorin.Engine;
+using Lexorin.Testing;
 
 namespace Lexorin.Tests.Gameplay;
 
@@ -11,7 +12,7 @@ public class LevelSetUpTests
         var first = Board.Enter();
         Assert.Equal("WAHRINTDESOLUC", string.Concat(first.Buttons.Select(b => b.characterString)));
 
-        var second = Board.Enter(preferences: Board.Stored(("currentArcadeLevel", 2)));
+        var second = Board.Enter(preferences: GameKits.ReturningPlayer(("currentArcadeLevel", 2)));
         string tray = WebLevel.GetSingleton().getAvailableCharactersOfLevel(2);
         string shown = string.Concat(second.Buttons.Select(b => b.characterString));
         Assert.NotEqual(tray, shown);
@@ -22,7 +23,7 @@ public class LevelSetUpTests
     [Fact]
     public void Random_levels_are_shuffled_too()
     {
-        var board = Board.Enter(GameMode.Random, preferences: Board.Stored(("currentRandomLevel", 1)));
+        var board = Board.Enter(GameMode.Random, preferences: GameKits.ReturningPlayer(("currentRandomLevel", 1)));
         Assert.Equal(1, board.Screen.currentLevel);
         Assert.NotEqual("WAHRINTDESOLUC", string.Concat(board.Buttons.Select(b => b.characterString)));
     }
@@ -35,9 +36,9 @@ public class LevelSetUpTests
         Assert.All(board.Screen.questionLines, l => Assert.Equal(1, l.LocalPosition.Z));
         var tints = board.Screen.questionLines.Select(l => l.Children.First(c => c.Name.StartsWith("QuestionPart")).GetRequired<Image>().Color);
         Assert.Equal(
-            new[] { GamePlayScene.LineGreen, GamePlayScene.LineBlue, GamePlayScene.LineRed, GamePlayScene.LineOrange }.OrderBy(c => c.R + c.G * 2 + c.B * 3),
+            new[] { BoardColours.Green, BoardColours.Blue, BoardColours.Red, BoardColours.Orange }.OrderBy(c => c.R + c.G * 2 + c.B * 3),
             tints.OrderBy(c => c.R + c.G * 2 + c.B * 3));
-        Assert.Equal(GamePlayScene.LineBlockHeight, board.Screen.answerSlotTotalHeight);
+        Assert.Equal(558, board.Screen.answerSlotTotalHeight);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public class RateDialogTests
 {
     static (Board Board, DisplayObject Dialog) Open(bool analytics = true)
     {
-        var board = Board.Enter(analytics: analytics, preferences: Board.Stored(("currentArcadeLevel", 12), ("gold", 300)));
+        var board = Board.Enter(analytics: analytics, preferences: GameKits.ReturningPlayer(("currentArcadeLevel", 12), ("gold", 300)));
         board.Game.Director.OpenRateDialog();
         board.Game.Run(0.5f);
         board.Game.Audio.Played.Clear();
@@ -62,7 +62,7 @@ public class RateDialogTests
     [Fact]
     public void The_answers_do_nothing_while_the_dialog_slides_in()
     {
-        var board = Board.Enter(preferences: Board.Stored(("currentArcadeLevel", 12)));
+        var board = Board.Enter(preferences: GameKits.ReturningPlayer(("currentArcadeLevel", 12)));
         board.Game.Director.OpenRateDialog();
         var dialog = board.Game.Director.currentDialog!;
         int events = board.Game.Analytics.Events.Count;
@@ -100,6 +100,6 @@ public class RateDialogTests
 
         board.Tap(o);
         Assert.Equal(1, raised);
-        Assert.Equal(pagesOpened, board.Game.Urls.Opened.Count(u => u == GameConfig.SocialPageBaseUrl + GameConfig.FanPageId + "/"));
+        Assert.Equal(pagesOpened, board.Game.Urls.Opened.Count(u => u == GameConfig.SocialPageBaseUrl + "Lexorin/"));
     }
 }

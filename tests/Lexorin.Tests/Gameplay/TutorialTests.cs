@@ -1,4 +1,5 @@
 using Lexorin.Engine;
+using Lexorin.Testing;
 
 namespace Lexorin.Tests.Gameplay;
 
@@ -54,7 +55,7 @@ public class TutorialTests
     [InlineData(GameMode.Random, 1)]
     public void The_hand_never_shows_beyond_the_first_arcade_level(int mode, int level)
     {
-        var board = Board.Enter(mode, preferences: Board.Stored(("currentArcadeLevel", 2), ("currentRandomLevel", level)));
+        var board = Board.Enter(mode, preferences: GameKits.ReturningPlayer(("currentArcadeLevel", 2), ("currentRandomLevel", level)));
         Assert.Equal(level, board.Screen.currentLevel);
         Assert.False(board.IsShown(board.Screen.tutorialHand));
         board.TapLetters(board.Screen.answerString[..1]);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lexorin.Engine;
+using Lexorin.Testing;
 
 namespace Lexorin.Tests.Gameplay;
 
@@ -113,7 +114,7 @@ public class WinningTests
     [Fact]
     public void Continuing_from_eight_to_nine_as_the_second_continue_opens_the_rate_dialog()
     {
-        var board = Board.Enter(preferences: Board.Stored(("currentArcadeLevel", 7)));
+        var board = Board.Enter(preferences: GameKits.ReturningPlayer(("currentArcadeLevel", 7)));
         board.SolveAndContinue();
         Assert.Equal(8, board.Screen.counterForRate);
         Assert.Null(board.OpenDialog);
@@ -126,7 +127,7 @@ public class WinningTests
     [Fact]
     public void Continuing_from_three_to_four_waits_with_the_counter_at_eight()
     {
-        var board = Board.Enter(preferences: Board.Stored(("currentArcadeLevel", 2)));
+        var board = Board.Enter(preferences: GameKits.ReturningPlayer(("currentArcadeLevel", 2)));
         board.SolveAndContinue();
         board.SolveAndContinue();
         Assert.Equal(4, board.Screen.currentLevel);
@@ -139,7 +140,7 @@ public class WinningTests
     [InlineData(2)]
     public void A_player_who_declined_or_rated_is_never_asked(int rateMode)
     {
-        var board = Board.Enter(preferences: Board.Stored(("currentArcadeLevel", 9), ("rateMode", rateMode)));
+        var board = Board.Enter(preferences: GameKits.ReturningPlayer(("currentArcadeLevel", 9), ("rateMode", rateMode)));
         for (int i = 0; i < 3; i++) board.SolveAndContinue();
         Assert.Null(board.OpenDialog);
         Assert.Equal(7, board.Screen.counterForRate);
@@ -148,7 +149,7 @@ public class WinningTests
     [Fact]
     public void An_advert_due_with_the_rate_dialog_waits_for_the_next_continue()
     {
-        var board = Board.Enter(preferences: Board.Stored(("currentArcadeLevel", 9)));
+        var board = Board.Enter(preferences: GameKits.ReturningPlayer(("currentArcadeLevel", 9)));
         board.Game.Ads.SetReady(null);
         board.SolveAndContinue();
         Assert.Equal(9, board.Screen.counterForAds);
@@ -168,7 +169,7 @@ public class WinningTests
     [Fact]
     public void No_advert_is_shown_on_entering_a_level_below_ten()
     {
-        var board = Board.Enter(preferences: Board.Stored(("currentArcadeLevel", 3), ("rateMode", 0)));
+        var board = Board.Enter(preferences: GameKits.ReturningPlayer(("currentArcadeLevel", 3), ("rateMode", 0)));
         board.Game.Ads.SetReady(null);
         for (int i = 0; i < 5; i++) board.SolveAndContinue();
         Assert.Equal(8, board.Screen.currentLevel);
@@ -179,7 +180,7 @@ public class WinningTests
     [Fact]
     public void An_advert_that_is_not_ready_stays_due()
     {
-        var board = Board.Enter(preferences: Board.Stored(("currentArcadeLevel", 12), ("rateMode", 0)));
+        var board = Board.Enter(preferences: GameKits.ReturningPlayer(("currentArcadeLevel", 12), ("rateMode", 0)));
         board.SolveAndContinue();
         board.SolveAndContinue();
         Assert.Empty(board.Game.Ads.Shown);
@@ -210,7 +211,7 @@ public class WinningTests
         arcade.SolveAndContinue();
         Assert.Equal(4, arcade.Game.Find<TopBar>().coinSymbols.Count);
 
-        var random = Board.Enter(GameMode.Random, preferences: Board.Stored(("currentArcadeLevel", 30), ("currentRandomLevel", 5)));
+        var random = Board.Enter(GameMode.Random, preferences: GameKits.ReturningPlayer(("currentArcadeLevel", 30), ("currentRandomLevel", 5)));
         random.Game.Type(random.Screen.answerString.ToLowerInvariant());
         int drawn = random.Game.Player.currentRandomLevel;
         var won = random.Game.Analytics.Events.Single(e => e.Name == "wonRamdomMode");

@@ -9,14 +9,15 @@ static class ScreensKit
     /// <summary>Long enough for the start-up to give up on the unreachable server and for every pop-in to end.</summary>
     public const float StartUpSeconds = 3f;
 
+    /// <summary>The main menu once its pop-ins have ended, <see cref="StartUpSeconds"/> after the start.</summary>
     public static HeadlessGame AtMainMenu(int width = 1242, int height = 2208, MemoryPreferences? preferences = null,
         bool analytics = true)
     {
-        var game = new HeadlessGame(new HeadlessOptions
+        var game = GameKits.AtMainMenu(new HeadlessOptions
         {
             Width = width, Height = height, Preferences = preferences, AnalyticsEnabled = analytics,
         });
-        game.Run(StartUpSeconds);
+        game.StepUntil(() => game.Scene.Time.Time >= StartUpSeconds - HeadlessGame.FrameTime / 2);
         return game;
     }
 
@@ -32,16 +33,8 @@ static class ScreensKit
     const string HeadlessServer = "https://server.test";
 
     /// <summary>Preferences of a player who has come back after reaching this arcade level.</summary>
-    public static MemoryPreferences ReturningPlayer(int arcadeLevel, int gold = 400)
-    {
-        var preferences = new MemoryPreferences();
-        var first = new HeadlessGame(new HeadlessOptions { Preferences = preferences });
-        first.Step();
-        preferences.SetInt("currentArcadeLevel", arcadeLevel);
-        preferences.SetInt("gold", gold);
-        preferences.Flush();
-        return preferences.Reopen();
-    }
+    public static MemoryPreferences ReturningPlayer(int arcadeLevel, int gold = 400) =>
+        GameKits.ReturningPlayer(("currentArcadeLevel", arcadeLevel), ("gold", gold));
 
     public static TopBar TopBar(this HeadlessGame game) => game.Find<TopBar>();
     public static MainMenuScene Menu(this HeadlessGame game) => game.Find<MainMenuScene>();

@@ -45,7 +45,7 @@ public sealed class LocalGameServerTests
             .AddCommandLine(["--app-id", "org.example.words", "--store-url", "https://store.example/apps/"]).Build());
         Assert.Equal("https://store.example/apps/org.example.words", store.StorePage);
         var defaults = GameServerOptions.FromConfiguration(new ConfigurationBuilder().Build());
-        Assert.Equal((IPAddress.Loopback, GameServerOptions.DefaultPort), (defaults.BindAddress, defaults.Port));
+        Assert.Equal((IPAddress.Loopback, 5080), (defaults.BindAddress, defaults.Port));
         Assert.Equal("/apps/com.lexorin.game", defaults.StorePage);
         Assert.Equal("Host=db.test;Database=lexorin;Username=lexorin", options.PostgresConnection);
         Assert.Equal((null, Path.Combine(defaults.LevelsDirectory, "events.db")), (defaults.PostgresConnection, defaults.EventsPath));
