@@ -21,6 +21,9 @@ public sealed class MemoryPreferences : IPreferences
 
     public int FlushCount { get; private set; }
 
+    /// <summary>Set by a test to stand for a device whose save folder cannot be written.</summary>
+    public string? UnwritableFolder { get; set; }
+
     /// <summary>What a new process would read from the device.</summary>
     public IReadOnlyDictionary<string, object> Flushed => flushed;
 

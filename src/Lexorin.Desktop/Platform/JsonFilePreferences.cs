@@ -19,20 +19,28 @@ public sealed class JsonFilePreferences : IPreferences
     public JsonFilePreferences(string folder, Action<string>? log = null)
     {
         this.log = log ?? (_ => { });
-        File = new AtomicFile(System.IO.Path.Combine(folder, FileName));
+        Folder = System.IO.Path.GetFullPath(folder);
+        File = new AtomicFile(System.IO.Path.Combine(Folder, FileName));
         try
         {
-            Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(Folder);
+            // Creating the file a write starts with tells at once whether the folder takes writes.
+            using (new FileStream(File.TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Played without saving: each flush reports that it could not write.
-            this.log($"no folder for the preferences: {e.Message}");
+            // Played without saving: the player is told, and each flush tries again.
+            this.log($"preferences cannot be saved in {Folder}: {e.Message}");
+            UnwritableFolder = Folder;
         }
         if (!TryLoad(File.Path, setAsideWhenBad: true)) TryLoad(File.BackupPath, setAsideWhenBad: false);
     }
 
     public AtomicFile File { get; }
+
+    public string Folder { get; }
+
+    public string? UnwritableFolder { get; private set; }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -44,16 +52,18 @@ public sealed class JsonFilePreferences : IPreferences
 
     public void SetString(string key, string value) => values[key] = value;
 
-    /// <summary>A failed write (a full disk, a read-only folder) is logged and the game goes on.</summary>
+    /// <summary>A failed write (a full disk, a read-only folder) is logged and reported, and the game goes on.</summary>
     public void Flush()
     {
         try
         {
             File.Write(Serialize());
+            UnwritableFolder = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log($"preferences not saved: {e.Message}");
+            UnwritableFolder = Folder;
         }
     }
 

@@ -12,4 +12,6 @@ public interface IPreferences
     void SetString(string key, string value);
     /// <summary>Writes every value to the device; afterwards a crash loses nothing set before.</summary>
     void Flush();
+    /// <summary>The folder the values cannot be written to, or null while writing works.</summary>
+    string? UnwritableFolder { get; }
 }

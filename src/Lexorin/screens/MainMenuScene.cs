@@ -17,7 +17,18 @@ public sealed partial class MainMenuScene : BasicUI
     public DisplayObject inviteButton = null!;
     public DisplayObject randomButton = null!;
     public DisplayObject ourGamesButton = null!;
+    public DisplayObject saveNotice = null!;
+    public Text saveFolderText = null!;
     public bool needRanking = true;
+    string? shownUnwritableFolder;
+
+    /// <summary>Folders longer than this show their last characters, the part that tells them apart.</summary>
+    const int LongestFolderShown = 44;
+    /// <summary>
+    /// The save notice's size, as a share of the other elements', and its height above the foot of
+    /// the screen in design units: below a row of buttons it has less room than below a column.
+    /// </summary>
+    static readonly (float Share, float Lift) ColumnSaveNotice = (1, 84), RowSaveNotice = (0.65f, 72);
 
     AppDirector Director => Scene.FindRequiredObjectOfType<AppDirector>();
     Player Player => Scene.FindRequiredObjectOfType<Player>();
@@ -38,10 +49,27 @@ public sealed partial class MainMenuScene : BasicUI
         var full = new Vector3(GlobalState.MinRatio, GlobalState.MinRatio, 1);
         foreach (var element in (DisplayObject[])[gameLogo, playButton, inviteButton, rankingButton, randomButton, ourGamesButton])
             element.LocalScale = full;
+        var (share, lift) = GlobalState.IsVertical ? ColumnSaveNotice : RowSaveNotice;
+        float noticeScale = GlobalState.MinRatio * share;
+        saveNotice.LocalScale = new Vector3(noticeScale, noticeScale, 1);
+        saveNotice.LocalPosition = new Vector3(0, -Scene.ScreenHeight * 0.5f + lift * noticeScale, 1);
         randomButton.SetActive(Player.currentArcadeLevel > RandomModeAfterLevel);
         if (GlobalState.IsVertical) LayOutColumn();
         else LayOutRow();
     }
+
+    /// <summary>While the device does not take the player's progress, the foot of the menu says so and where.</summary>
+    public override void Update()
+    {
+        string? folder = Services.Preferences.UnwritableFolder;
+        if (folder == shownUnwritableFolder) return;
+        shownUnwritableFolder = folder;
+        saveNotice.SetActive(folder != null);
+        if (folder != null) saveFolderText.Content = Shortened(folder);
+    }
+
+    static string Shortened(string folder) =>
+        folder.Length <= LongestFolderShown ? folder : "..." + folder[^(LongestFolderShown - 3)..];
 
     void LayOutColumn()
     {

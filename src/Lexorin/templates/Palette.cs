@@ -92,10 +92,11 @@ public static class Icons
     public const string Facebook = "\uf09a";
     public const string Spinner = "\uf110";
     public const string Ban = "\uf05e";
+    public const string Warning = "\uf071";
 
     /// <summary>Every code point above, so a backend can bake exactly these glyphs.</summary>
     public static readonly string All = Cog + Back + Coin + Play + Random + Star + Users + Gamepad + Share +
         ThumbsUp + Lightbulb + Bomb + Shuffle + Eraser + Search + VolumeOn + VolumeOff + Close + Check +
         Gift + Trophy + Film + Picture + HandUp + Forward + Undo + Heart + Plus + Refresh + Question +
-        Music + Facebook + Spinner + Ban;
+        Music + Facebook + Spinner + Ban + Warning;
 }

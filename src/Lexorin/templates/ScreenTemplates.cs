@@ -102,11 +102,13 @@ public static class ScreenTemplates
         var ourGames = Ui.LabeledButton(scene, background, "OurGamesButton", "More", Icons.Gamepad, secondaryWidth, secondaryHeight,
             ButtonStyle.Pink, 0, OurGamesY);
         ourGames.Owner.AddComponent(new HeightAnchor());
+        var saveNotice = SaveNotice(scene, background, out var saveFolder);
 
         var menu = new MainMenuScene
         {
             background = background, gameLogo = logo, playButton = play.Owner, rankingButton = ranking.Owner,
             inviteButton = invite.Owner, randomButton = random.Owner, ourGamesButton = ourGames.Owner,
+            saveNotice = saveNotice, saveFolderText = saveFolder,
         };
         play.Clicked += menu.OnPlayButtonPressed;
         random.Clicked += menu.OnRandomButtonPressed;
@@ -115,6 +117,18 @@ public static class ScreenTemplates
         ourGames.Clicked += menu.OnOurGamesButtonPressed;
         root.AddComponent(menu);
         return root;
+    }
+
+    /// <summary>A quiet pill at the foot of the menu: progress cannot be saved, and where.</summary>
+    static DisplayObject SaveNotice(Scene scene, DisplayObject background, out Text folder)
+    {
+        var notice = Ui.Node(scene, "SaveNotice", background);
+        Ui.Panel(Ui.Node(scene, "Pill", notice), 1060, 136, Palette.Glass, 40);
+        Ui.Icon(scene, notice, Icons.Warning, 56, Palette.Gold, -450, 0);
+        Ui.Label(scene, notice, "Headline", "Progress cannot be saved", 48, Palette.OnDark, 860, 60, 40, 28);
+        folder = Ui.Label(scene, notice, "Folder", "", 44, Palette.OnDarkSoft, 860, 54, 40, -30);
+        notice.SetActive(false);
+        return notice;
     }
 
     static DisplayObject BuildLoadingScene(Scene scene)

@@ -4,7 +4,7 @@ using Lexorin.Tests.Server;
 
 namespace Lexorin.Tests.Desktop;
 
-/// <summary>The real program started on a preferences file that no reader should trust.</summary>
+/// <summary>The real program started on a preferences file that no reader should trust, or where none can be written.</summary>
 public sealed class DamagedSaveStartTests : IDisposable
 {
     readonly TempFolder folder = new();
@@ -23,5 +23,18 @@ public sealed class DamagedSaveStartTests : IDisposable
         Assert.True(exitCode == 0, stderr);
         Assert.True(File.Exists(path + ".corrupt"));
         Assert.Equal(400, new JsonFilePreferences(folder.Path).GetInt("gold"));
+    }
+
+    [WindowFact]
+    public void A_save_folder_that_cannot_be_made_is_reported_and_the_game_runs_on()
+    {
+        string blocker = folder.Write("file", "");
+        string saves = Path.Combine(blocker, "lexorin");
+
+        var (exitCode, _, stderr) = ConsoleProgram.Run("Lexorin.Desktop",
+            ["--frames", "30", "--size", "360x640", "--mute", "--data-dir", saves], patience: TimeSpan.FromMinutes(2));
+
+        Assert.True(exitCode == 0, stderr);
+        Assert.Contains("preferences cannot be saved in " + saves, stderr);
     }
 }

@@ -108,24 +108,50 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_written_loses_the_save_but_not_the_game()
+    public void A_folder_that_cannot_be_written_loses_the_save_but_not_the_game_and_says_where_until_a_write_works()
     {
         var prefs = Open();
+        Assert.Null(prefs.UnwritableFolder);
         Directory.CreateDirectory(PrefsPath + ".tmp");
         prefs.SetInt("gold", 1);
         prefs.Flush();
         Assert.Equal(1, prefs.GetInt("gold"));
+        Assert.Equal(Path.GetFullPath(folder.Path), prefs.UnwritableFolder);
+
+        Directory.Delete(PrefsPath + ".tmp");
+        prefs.Flush();
+        Assert.Null(prefs.UnwritableFolder);
+        Assert.Equal(1, Open().GetInt("gold"));
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_made_still_lets_the_game_run()
+    public void A_folder_that_cannot_be_made_still_lets_the_game_run_and_is_known_before_any_write()
     {
         string blocker = Path.Combine(folder.Path, "file");
         File.WriteAllText(blocker, "");
-        var prefs = new JsonFilePreferences(Path.Combine(blocker, "lexorin"));
+        var log = new List<string>();
+        var prefs = new JsonFilePreferences(Path.Combine(blocker, "lexorin"), log.Add);
+        Assert.Equal(Path.Combine(blocker, "lexorin"), prefs.UnwritableFolder);
+        Assert.Contains(log, l => l.StartsWith("preferences cannot be saved in " + Path.Combine(blocker, "lexorin")));
         prefs.SetInt("gold", 400);
         prefs.Flush();
         Assert.Equal(400, prefs.GetInt("gold"));
+        Assert.NotNull(prefs.UnwritableFolder);
+    }
+
+    [Fact]
+    public void A_folder_whose_write_is_refused_is_known_before_any_write_and_its_file_is_still_read()
+    {
+        var first = Open();
+        first.SetInt("gold", 77);
+        first.Flush();
+        // The name a write starts with is taken, as a folder that refuses new files would refuse it.
+        Directory.CreateDirectory(PrefsPath + ".tmp");
+
+        var prefs = Open();
+
+        Assert.Equal(Path.GetFullPath(folder.Path), prefs.UnwritableFolder);
+        Assert.Equal(77, prefs.GetInt("gold"));
     }
 
     sealed class ProcessKilled : Exception;
