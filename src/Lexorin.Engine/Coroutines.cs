@@ -4,7 +4,6 @@ namespace Lexorin.Engine;
 public sealed class Wait
 {
     public static readonly Wait OneSecond = new(1f);
-    public static readonly Wait NextFrame = new(0f);
 
     public Wait(float seconds) => Seconds = seconds;
     public float Seconds { get; }

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Lexorin.Engine;
 
-public enum LoopType { None, Loop, PingPong }
-
 public enum TweenKind { Move, Scale, Color }
 
 /// <summary>The named parameters of a tween.</summary>
@@ -11,7 +9,6 @@ public sealed record TweenArgs
 {
     public float Time { get; init; } = 1f;
     public float Delay { get; init; }
-    public LoopType Loop { get; init; } = LoopType.None;
     public EaseType Ease { get; init; } = EaseType.Linear;
     public string? Name { get; init; }
     /// <summary>For moves: the target is a local position instead of a world one.</summary>
@@ -77,20 +74,9 @@ public sealed class Tween
             if (IsFinished) return;
         }
         float duration = Math.Max(Args.Time, 0f);
-        float run = elapsed - Args.Delay;
-        float x;
-        if (Args.Loop == LoopType.None || duration <= 0)
-        {
-            x = duration <= 0 ? 1 : Math.Min(run / duration, 1);
-        }
-        else
-        {
-            float cycles = run / duration;
-            float phase = cycles - MathF.Floor(cycles);
-            x = Args.Loop == LoopType.PingPong && ((int)cycles & 1) == 1 ? 1 - phase : phase;
-        }
+        float x = duration <= 0 ? 1 : Math.Min((elapsed - Args.Delay) / duration, 1);
         // The last step writes the target exactly, whatever the curve's rounding.
-        bool done = Args.Loop == LoopType.None && x >= 1;
+        bool done = x >= 1;
         Write(done ? To : Vector4.Lerp(from, To, Ease.Evaluate(Args.Ease, x)));
         if (!done) return;
         IsFinished = true;

@@ -62,7 +62,6 @@ public sealed partial class AppDirector
         Scene.Tweens.MoveTo(dialog, new Vector3(0, 0, 1), new TweenArgs
         {
             Time = MoveInSeconds,
-            Loop = LoopType.None,
             Ease = EaseType.EaseOutBack,
             OnComplete = OnMoveInCurrentDialogComplete,
             // A dialog closed or replaced while sliding in never lands: give back the input its slide took.

@@ -11,7 +11,6 @@ public sealed partial class GamePlayScene
     const float LandscapeShrink = 0.73f;
     const float WidthCap = 0.95f;
     const float GapCap = 0.98f;
-    const float PulsePeriod = 6;
     const float PulseScale = 1.15f;
     const string PulseTweenName = "top-bar-tween";
 

@@ -12,7 +12,6 @@ public sealed partial class GamePlayScene
     const int TrayColumns = 7;
     const float TrayColumnPitch = 184;
     const float TrayRowPitch = 196;
-    const int LettersPerBomb = 4;
 
     public static readonly Rgba LineGreen = new(0.46666667f, 0.8117647f, 0.28235295f, 1);
     public static readonly Rgba LineBlue = new(0.26666668f, 0.5803922f, 0.81960785f, 1);

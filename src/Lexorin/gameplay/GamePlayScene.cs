@@ -4,10 +4,15 @@ namespace Lexorin;
 
 /// <summary>
 /// The gameplay screen: the board of the level in play and the rules of play. Split by concern:
-/// level set-up, letter entry and checking, winning, tutorial and layout.
+/// level set-up, letter entry and checking, boosters, winning, tutorial, side buttons and layout.
 /// </summary>
 public sealed partial class GamePlayScene : BasicUI
 {
+    /// <summary>Seconds between two pulses of the boosters button.</summary>
+    const float PulsePeriod = 6;
+    /// <summary>Decoys one bomb takes off the tray.</summary>
+    const int LettersPerBomb = 4;
+
     public int currentGameMode;
     public int currentLevel;
     public int currentSubLevel;

@@ -123,7 +123,7 @@ public sealed partial class MainMenuScene : BasicUI
     void PopIn(DisplayObject element, float delay) =>
         Scene.Tweens.ScaleTo(element, new Vector3(GlobalState.MinRatio, GlobalState.MinRatio, 1), new TweenArgs
         {
-            Name = TweenName, Time = 0.4f, Delay = delay, Loop = LoopType.None, Ease = EaseType.EaseOutBack,
+            Name = TweenName, Time = 0.4f, Delay = delay, Ease = EaseType.EaseOutBack,
         });
 
     public void OnPlayButtonPressed()

@@ -29,7 +29,7 @@ public sealed partial class TopBar : BasicUI, GoldListener
     static Vector3 FullScale => new(GlobalState.MinRatio, GlobalState.MinRatio, 1);
 
     static TweenArgs PopIn(float delay = 0) =>
-        new() { Name = TweenName, Time = 0.4f, Delay = delay, Loop = LoopType.None, Ease = EaseType.EaseOutBack };
+        new() { Name = TweenName, Time = 0.4f, Delay = delay, Ease = EaseType.EaseOutBack };
 
     public override void Start()
     {
@@ -130,7 +130,7 @@ public sealed partial class TopBar : BasicUI, GoldListener
             symbol.LocalScale = new Vector3(m, m, 1);
             Scene.Tweens.MoveTo(symbol, CoinTarget(), new TweenArgs
             {
-                Time = 0.36f, Delay = i * 0.08f, Loop = LoopType.None, Ease = EaseType.EaseOutExpo,
+                Time = 0.36f, Delay = i * 0.08f, Ease = EaseType.EaseOutExpo,
             });
             symbol.GetRequired<Image>().FadeAlpha(0, 0.72f + 0.16f * i);
             coinSymbols.Add(symbol);

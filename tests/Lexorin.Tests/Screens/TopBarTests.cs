@@ -98,7 +98,7 @@ public sealed class TopBarTests
 
         var pops = game.TweensNamed("top-bar-tween");
         Assert.Equal([(bar.menuButton, 0f), (bar.coinButton, 0.2f)], pops.Select(t => (t.Target, t.Args.Delay)));
-        Assert.All(pops, t => Assert.Equal((0.4f, EaseType.EaseOutBack, LoopType.None), (t.Args.Time, t.Args.Ease, t.Args.Loop)));
+        Assert.All(pops, t => Assert.Equal((0.4f, EaseType.EaseOutBack), (t.Args.Time, t.Args.Ease)));
         Assert.Equal(Vector3.Zero, bar.coinButton.LocalScale);
     }
 
