@@ -58,6 +58,8 @@ public static class GameServer
         SharePage.Map(app, options);
         EventsEndpoint.Map(app);
         StatsEndpoint.Map(app);
+        DefinePage.Map(app, options);
+        GamePage.Map(app, options);
         return app;
     }
 

@@ -28,7 +28,7 @@ public sealed record GameServerOptions
 
     public string EventsPath => EventsFile ?? Path.Combine(LevelsDirectory, "events.db");
 
-    /// <summary>Game name shown on the share page.</summary>
+    /// <summary>Game name shown on the pages; also the game's page id on its social page, "/social/Lexorin/".</summary>
     public string GameName { get; init; } = "Lexorin";
 
     /// <summary>The game's application identifier, as in the store links the game itself opens.</summary>
@@ -46,6 +46,9 @@ public sealed record GameServerOptions
     /// <summary>The web address of the game's store page.</summary>
     public string StorePage => StoreUrl + ApplicationId;
 
+    /// <summary>The define page's data, written by LevelTool's define command from the served level files.</summary>
+    public string DefinitionsFile { get; init; } = Path.Combine(AppContext.BaseDirectory, "definitions.json");
+
     private sealed record Option(string Key, string Placeholder, Func<GameServerOptions, string, GameServerOptions> Apply);
 
     // Every key the server reads, once: the command line, the environment and the usage all come from here.
@@ -61,6 +64,7 @@ public sealed record GameServerOptions
         new("events", "FILE", (options, text) => text.Length > 0 ? options with { EventsFile = Path.GetFullPath(text) } : options),
         new("postgres", "CONNECTION", (options, text) => text.Length > 0 ? options with { PostgresConnection = CheckConnectionString(text) } : options),
         new("log-requests", "true|false", (options, text) => options with { LogRequests = ParseSwitch("log-requests", text) }),
+        new("definitions", "FILE", (options, text) => text.Length > 0 ? options with { DefinitionsFile = Path.GetFullPath(text) } : options),
     ];
 
     public static string Usage => "usage: Lexorin.Server " + string.Join(" ", Options.Select(o => $"[--{o.Key} {o.Placeholder}]"));

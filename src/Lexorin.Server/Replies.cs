@@ -34,3 +34,8 @@ public sealed record EventsStoredReply([property: JsonPropertyName("n")] int Sto
 {
     [JsonPropertyName("mt"), JsonPropertyOrder(-1)] public string MessageType => "evs";
 }
+
+/// <summary>Define lookup reply: the phrase as looked up, and its meanings (none when the file has none).</summary>
+public sealed record DefinitionReply(
+    [property: JsonPropertyName("phrase")] string Phrase,
+    [property: JsonPropertyName("senses")] IReadOnlyList<DefinedSense> Senses);

@@ -1,8 +1,9 @@
+using Lexorin.LevelTool.Definitions;
 using Lexorin.LevelTool.Generation;
 
 namespace Lexorin.LevelTool;
 
-/// <summary>Command line: validate, stats, generate and difficulty. In a namespace so it never clashes with another program's entry class.</summary>
+/// <summary>Command line: validate, stats, generate, difficulty and define. In a namespace so it never clashes with another program's entry class.</summary>
 internal static class Program
 {
     private static int Main(string[] args)
@@ -24,6 +25,7 @@ internal static class Program
         ["stats", var file] => Stats(file),
         ["generate", .. var options] => Generate(options),
         ["difficulty", var stats, .. var options] => DifficultyCommand.Run(stats, options),
+        ["define", .. var options] => Define(options),
         _ => Usage(),
     };
 
@@ -35,6 +37,7 @@ internal static class Program
               LevelTool stats FILE
               LevelTool generate [--wordnet DIR] [--reviewed LIST] [--count N] [--out FILE] [--sheet FILE]
               LevelTool difficulty STATS [--levels FILE] [--min-players N] [--window N] [--spread X]
+              LevelTool define [--wordnet DIR] [--levels DIR] [--out FILE]
             """);
         return 2;
     }
@@ -56,15 +59,19 @@ internal static class Program
         return 0;
     }
 
+    private static bool HasWordNet(string directory)
+    {
+        if (File.Exists(Path.Combine(directory, "index.noun")))
+            return true;
+        Console.Error.WriteLine($"no WordNet database in {directory}; install the wordnet-base package");
+        return false;
+    }
+
     private static int Generate(string[] args)
     {
         var options = GenerateOptions.Read(args);
-
-        if (!File.Exists(Path.Combine(options.WordNet, "index.noun")))
-        {
-            Console.Error.WriteLine($"no WordNet database in {options.WordNet}; install the wordnet-base package");
+        if (!HasWordNet(options.WordNet))
             return 1;
-        }
         var lexicon = WordNetLexicon.Load(options.WordNet);
         var finder = new PhraseFinder(lexicon);
         var generator = new LevelGenerator(lexicon, finder);
@@ -86,5 +93,24 @@ internal static class Program
         Console.WriteLine($"{options.Output}: {result.LevelCount} levels written from {candidates.Count} candidates" +
             (result.IsValid ? "" : $", {result.Problems.Count} problems"));
         return result.IsValid ? 0 : 1;
+    }
+
+    private static int Define(string[] args)
+    {
+        var options = DefineOptions.Read(args);
+        if (!HasWordNet(options.WordNet))
+            return 1;
+        var files = Directory.Exists(options.Levels) ? LevelPhrases.FilesIn(options.Levels) : [];
+        if (files.Length == 0)
+        {
+            Console.Error.WriteLine($"no levels-*.json in {options.Levels}");
+            return 1;
+        }
+        var builder = new DefinitionBuilder(WordNetLexicon.Load(options.WordNet));
+        var phrases = LevelPhrases.Read(files).ToDictionary(p => p, builder.SensesOf);
+        DefinitionsFile.Write(options.Output, phrases.Select(p => KeyValuePair.Create(p.Key, p.Value)));
+        int defined = phrases.Count(p => p.Value.Count > 0);
+        Console.WriteLine($"{options.Output}: {phrases.Count} phrases of {files.Length} level files, {defined} with definitions");
+        return 0;
     }
 }

@@ -20,8 +20,10 @@ public static class GameConfig
     public static string LevelFileInfoUrl => ServerAddress + "/vopsel_levels_version";
     public static string OurGamesInfoUrl => ServerAddress + "/get_our_games";
 
-    public const string SocialPageBaseUrl = "https://social.lexorin.games/";
-    public const string WebSearchUrl = "https://search.lexorin.games/";
+    /// <summary>The game server's page for a page id: the game's own social page.</summary>
+    public static string SocialPageBaseUrl => ServerAddress + "/social/";
+    /// <summary>The game server's define page, which reads the phrase from the "#q=define+..." that follows.</summary>
+    public static string WebSearchUrl => ServerAddress + "/define";
 
     public static void Configure(string? serverAddress, string? cdnAddress)
     {

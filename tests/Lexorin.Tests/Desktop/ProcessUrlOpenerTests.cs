@@ -7,7 +7,7 @@ public class ProcessUrlOpenerTests
     const string StoreWebPage = "https://play.lexorin.games/apps/";
 
     [Theory]
-    [InlineData("https://search.lexorin.games/#q=define+white+as+snow", true)]
+    [InlineData("https://play.lexorin.games/define#q=define+white+as+snow", true)]
     [InlineData("market://details?id=com.lexorin.game", true)]
     [InlineData("amzn://apps/android?p=com.lexorin.game", true)]
     [InlineData("--help", false)]

@@ -105,6 +105,6 @@ public sealed class LinksTests
         game.Director.ShareLevel(57);
         game.Director.InviteFacebookFriends();
 
-        Assert.Equal([ServerAddress + "/lexorin_level_og?lvl=57", GameConfig.SocialPageBaseUrl + "Lexorin/"], game.Urls.Opened);
+        Assert.Equal([ServerAddress + "/lexorin_level_og?lvl=57", ServerAddress + "/social/Lexorin/"], game.Urls.Opened);
     }
 }

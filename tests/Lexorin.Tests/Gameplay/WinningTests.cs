@@ -68,7 +68,8 @@ public class WinningTests
 
         board.Game.Audio.Played.Clear();
         board.Tap(rows[1].googleButton.Owner);
-        Assert.Equal(GameConfig.WebSearchUrl + "#q=define+white+house", board.Game.Urls.Opened.Single());
+        // The game server's define page: a self-hosted server answers every link of the game.
+        Assert.Equal("https://server.test/define#q=define+white+house", board.Game.Urls.Opened.Single());
         Assert.Equal("place", board.Game.Audio.Played.Single().Clip);
     }
 
