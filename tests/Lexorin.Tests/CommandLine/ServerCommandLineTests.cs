@@ -39,7 +39,7 @@ public sealed class ServerCommandLineTests
         Assert.Equal(2, exitCode);
         Assert.Equal("", output);
         Assert.Equal(
-            "unknown option '--prot'\nusage: Lexorin.Server [--port N] [--host ADDRESS] [--levels DIR] [--games FILE] [--name TEXT] [--app-id ID] [--store-url URL] [--events FILE] [--postgres CONNECTION] [--log-requests true|false]\n",
+            "unknown option '--prot'\nusage: Lexorin.Server [--port N] [--host ADDRESS] [--levels DIR] [--games FILE] [--name TEXT] [--app-id ID] [--store-url URL] [--events FILE] [--postgres CONNECTION] [--log-requests true|false] [--definitions FILE]\n",
             errors.ReplaceLineEndings("\n"));
     }
 
