@@ -5,18 +5,10 @@ namespace Lexorin.Tests.LevelFileChecks;
 
 public class DefinitionsTests
 {
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Lexorin.sln")))
-                return dir.FullName;
-        throw new DirectoryNotFoundException("no Lexorin.sln above " + AppContext.BaseDirectory);
-    }
-
     [Fact]
     public void The_define_data_covers_every_phrase_the_server_serves()
     {
-        var root = RepoRoot();
+        var root = ShippedLevelFilesTests.RepoRoot();
         var served = LevelPhrases.Read(LevelPhrases.FilesIn(Path.Combine(root, "src", "Lexorin.Server", "levels")));
         var covered = DefinitionsFile.ReadPhrases(Path.Combine(root, "src", "Lexorin.Server", "definitions.json"));
 

@@ -7,7 +7,7 @@ public class ShippedLevelFilesTests
 {
     private const int MinimumShippedLevels = 300;
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Lexorin.sln")))
