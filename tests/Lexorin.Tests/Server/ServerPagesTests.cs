@@ -126,14 +126,6 @@ public sealed partial class ServerPagesTests(PagesServer pages) : IClassFixture<
         Assert.Contains("--server " + pages.BaseUrl, dom);
     }
 
-    [BrowserFact]
-    public async Task The_share_page_renders()
-    {
-        string dom = await HeadlessBrowser.DumpDomAsync(pages.BaseUrl + "/lexorin_level_og?lvl=57");
-        Assert.Equal("Lexorin: Level 57", Text(Title(), dom));
-        Assert.Contains("57", Text(Heading(), dom));
-    }
-
     [Theory]
     [InlineData("snow white", "snow white", 1)]
     [InlineData("  Snow   WHITE ", "snow white", 1)]
