@@ -16,6 +16,12 @@ public static class LevelCard
     // The clue lines fill the band between the heading and the footer, never drawn larger than this.
     private const float BlockTop = 140, BlockBottom = 530, LargestScale = 0.75f;
 
+    /// <summary>
+    /// One filter for every row: the card is flat colour in rows, and trying each filter per row, as Skia
+    /// does by default, doubles the encoding time for a file only a tenth smaller.
+    /// </summary>
+    public static readonly SKPngEncoderOptions PngOptions = new(SKPngEncoderFilterFlags.Up, 6);
+
     /// <summary>A PNG of the card; the texts are drawn as plain glyphs, so nothing in them is ever interpreted.</summary>
     public static byte[] DrawPng(SharedLevel level, string gameName)
     {
@@ -29,8 +35,8 @@ public static class LevelCard
         using (var soft = Fill(ShareLook.TextSoft))
             canvas.DrawText("Four phrases, one missing word.", Width / 2f, FooterBaseline, SKTextAlign.Center, footer, soft);
 
-        using var image = surface.Snapshot();
-        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+        using var pixels = surface.PeekPixels();
+        using var png = pixels.Encode(PngOptions) ?? throw new InvalidOperationException("Skia could not encode the card");
         return png.ToArray();
     }
 
