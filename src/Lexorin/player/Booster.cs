@@ -12,7 +12,8 @@ public static class BoosterType
 /// <summary>
 /// One booster, described once: its price, how the boosters dialog shows it, what the player
 /// record keeps of it and what paying for it does. The economy, the level set-up and the dialog
-/// all read <see cref="All"/>, so a new booster is one row here plus its effect.
+/// all read <see cref="All"/>, so a new booster is one row here, its press handler in the
+/// dialog, plus its effect.
 /// </summary>
 public sealed record Booster(int Type, int Cost, string ButtonName, string Icon, string Title, string Description, ButtonStyle Style)
 {
