@@ -21,14 +21,16 @@ public static class LevelFileWriter
         writer.Write("    {}");
         foreach (var level in levels)
         {
-            var record = new
+            var record = new Dictionary<string, object>
             {
-                ans = level.Candidate.Answer,
-                avc = level.Tray,
-                lines = level.Candidate.Uses.Select(u => new[] { u.Prefix, u.Suffix }),
-                solves = level.Candidate.Uses.Select(u => u.Solve),
-                diff = level.Difficulty,
+                ["ans"] = level.Candidate.Answer,
+                ["avc"] = level.Tray,
+                ["lines"] = level.Candidate.Uses.Select(u => new[] { u.Prefix, u.Suffix }),
+                ["solves"] = level.Candidate.Uses.Select(u => u.Solve),
+                ["diff"] = level.Difficulty,
             };
+            if (level.Candidate.Dialect is { } dialect)
+                record[Review.ReviewedLevel.DialectKey] = dialect;
             writer.Write(",\n    " + JsonSerializer.Serialize(record, Options));
         }
         writer.WriteLine();

@@ -67,7 +67,7 @@ public static class LevelValidator
     }
 
     /// <summary>The record of a level the playability rules found well formed.</summary>
-    private static LevelRecord RecordOf(JsonNode level) => new(
+    public static LevelRecord RecordOf(JsonNode level) => new(
         JsonText.Of(level["ans"]),
         JsonText.Of(level["avc"]),
         level["lines"]!.AsArray().Select(line => new ClueLine(JsonText.Of(line![0]), JsonText.Of(line[1]))).ToList(),

@@ -1,5 +1,6 @@
 using Lexorin.LevelTool.Definitions;
 using Lexorin.LevelTool.Generation;
+using Lexorin.LevelTool.Review;
 
 namespace Lexorin.LevelTool;
 
@@ -21,9 +22,9 @@ internal static class Program
 
     private static int Run(string[] args) => args switch
     {
-        ["validate", var file] => Validate(file),
-        ["stats", var file] => Stats(file),
-        ["generate", .. var options] => Generate(options),
+        ["validate", var file, .. var options] => Validate(file, SourceOptions.Read(options)),
+        ["stats", var file, .. var options] => Stats(file, SourceOptions.Read(options)),
+        ["generate", .. var options] => Generate(GenerateOptions.Read(options)),
         ["difficulty", var stats, .. var options] => DifficultyCommand.Run(stats, options),
         ["define", .. var options] => Define(options),
         _ => Usage(),
@@ -33,29 +34,44 @@ internal static class Program
     {
         Console.Error.WriteLine("""
             usage:
-              LevelTool validate FILE
-              LevelTool stats FILE
-              LevelTool generate [--wordnet DIR] [--reviewed LIST] [--count N] [--out FILE] [--sheet FILE]
+              LevelTool validate FILE [--wordnet DIR] [--dict DIR] [--lists DIR]
+              LevelTool stats FILE [--wordnet DIR] [--dict DIR] [--lists DIR]
+              LevelTool generate [--wordnet DIR] [--dict DIR] [--lists DIR] [--reviewed LIST] [--keep N] [--count N] [--out FILE] [--sheet FILE]
               LevelTool difficulty STATS [--levels FILE] [--min-players N] [--window N] [--spread X]
               LevelTool define [--wordnet DIR] [--levels DIR] [--out FILE]
             """);
         return 2;
     }
 
-    private static int Validate(string file)
+    private static int Validate(string file, SourceOptions options)
     {
-        var result = LevelValidator.ValidateFile(file);
-        foreach (var problem in result.Problems)
+        if (options.Load() is not { } sources)
+            return 1;
+        var (levelCount, problems) = Check(file, sources);
+        foreach (var problem in problems)
             Console.WriteLine(problem);
-        Console.WriteLine(result.IsValid
-            ? $"{file}: {result.LevelCount} levels, no problems"
-            : $"{file}: {result.LevelCount} levels, {result.Problems.Count} problems");
-        return result.IsValid ? 0 : 1;
+        Console.WriteLine(problems.Count == 0
+            ? $"{file}: {levelCount} levels, no problems"
+            : $"{file}: {levelCount} levels, {problems.Count} problems");
+        return problems.Count == 0 ? 0 : 1;
     }
 
-    private static int Stats(string file)
+    /// <summary>The playability and puzzle rules first, then the editorial gates, in level order.</summary>
+    private static (int LevelCount, List<LevelProblem> Problems) Check(string file, WordSources sources)
     {
-        Console.Write(LevelStats.Describe(File.ReadAllText(file)));
+        var result = LevelValidator.ValidateFile(file);
+        var problems = result.Problems.Concat(sources.Gates().Check(ReviewedLevel.ReadAll(File.ReadAllText(file))))
+            .OrderBy(p => p.LevelId).ToList();
+        return (result.LevelCount, problems);
+    }
+
+    private static int Stats(string file, SourceOptions options)
+    {
+        var json = File.ReadAllText(file);
+        Console.Write(LevelStats.Describe(json));
+        if (options.Load() is not { } sources)
+            return 1;
+        Console.Write(ModelReport.Describe(ReviewedLevel.ReadAll(json), new DifficultyModel(sources.Entries, new PhraseFinder(sources.WordNet))));
         return 0;
     }
 
@@ -67,14 +83,15 @@ internal static class Program
         return false;
     }
 
-    private static int Generate(string[] args)
+    private static int Generate(GenerateOptions options)
     {
-        var options = GenerateOptions.Read(args);
-        if (!HasWordNet(options.WordNet))
+        if (options.Sources.Load() is not { } sources)
             return 1;
-        var lexicon = WordNetLexicon.Load(options.WordNet);
-        var finder = new PhraseFinder(lexicon);
-        var generator = new LevelGenerator(lexicon, finder);
+        var finder = new PhraseFinder(sources.WordNet);
+        var generator = new LevelGenerator(sources.WordNet, finder);
+        var rivals = new RivalFinder(sources.Entries);
+        bool NoRival(LevelCandidate candidate, string tray) =>
+            !rivals.Rivals(candidate.Answer, candidate.Uses.Select(u => new ClueLine(u.Prefix, u.Suffix)).ToList(), tray).Any();
 
         var candidates = options.Reviewed.Length > 0
             ? ReviewedList.Read(options.Reviewed, finder, generator.Warnings)
@@ -82,17 +99,21 @@ internal static class Program
         if (options.Sheet.Length > 0)
             ReviewSheet.Write(options.Sheet, generator, finder, candidates);
 
-        var levels = generator.Build(candidates, options.Count);
+        // A reviewed list is in file order for the levels kept; the automatic candidates are only ranked.
+        var levels = options.Reviewed.Length > 0
+            ? FileBuilder.Order(generator.BuildInOrder(candidates, candidates.Select(_ => 0.0).ToList(), NoRival),
+                new DifficultyModel(sources.Entries, finder), options.Keep).Take(options.Count).ToList()
+            : generator.Build(candidates, options.Count);
         LevelFileWriter.Write(options.Output, levels);
         foreach (var warning in generator.Warnings)
             Console.Error.WriteLine("warning: " + warning);
 
-        var result = LevelValidator.ValidateFile(options.Output);
-        foreach (var problem in result.Problems)
+        var (_, problems) = Check(options.Output, sources);
+        foreach (var problem in problems)
             Console.WriteLine(problem);
-        Console.WriteLine($"{options.Output}: {result.LevelCount} levels written from {candidates.Count} candidates" +
-            (result.IsValid ? "" : $", {result.Problems.Count} problems"));
-        return result.IsValid ? 0 : 1;
+        Console.WriteLine($"{options.Output}: {levels.Count} levels written from {candidates.Count} candidates" +
+            (problems.Count == 0 ? "" : $", {problems.Count} problems"));
+        return problems.Count == 0 ? 0 : 1;
     }
 
     private static int Define(string[] args)

@@ -1,4 +1,5 @@
 using Lexorin.LevelTool;
+using Lexorin.LevelTool.Review;
 
 // Not Lexorin.Tests.LevelFiles: that name would hide the server's LevelFiles class from the other tests.
 namespace Lexorin.Tests.LevelFileChecks;
@@ -40,6 +41,23 @@ public class ShippedLevelFilesTests
         Assert.True(result.LevelCount >= MinimumShippedLevels, $"{relativePath} has {result.LevelCount} levels");
     }
 
+    /// <summary>The installed word sources, loaded once for every file (a few seconds).</summary>
+    private static readonly Lazy<WordSources> Installed = new(() =>
+        WordSources.Load(WordSources.DefaultWordNet, WordLists.DefaultDirectory,
+            Path.Combine(RepoRoot(), EditorialLists.DefaultDirectory), out var missing)
+        ?? throw new InvalidOperationException(missing));
+
+    [InstalledWordSourcesTheory]
+    [MemberData(nameof(AllLevelFiles))]
+    public void EveryLevelFilePassesTheEditorialGates(string relativePath)
+    {
+        var levels = ReviewedLevel.ReadAll(File.ReadAllText(Path.Combine(RepoRoot(), relativePath)));
+
+        var problems = Installed.Value.Gates().Check(levels);
+
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
     [Fact]
     public void TheServersNewestFileHoldsMoreLevelsThanTheShippedOne()
     {
@@ -58,5 +76,15 @@ public class ShippedLevelFilesTests
         var first = ServerFiles().Single(f => Version(f) == 1);
 
         Assert.Equal(File.ReadAllText(ShippedFile), File.ReadAllText(first));
+    }
+}
+
+/// <summary>A check that reads the installed word lists, skipped with its reason where they are missing.</summary>
+public sealed class InstalledWordSourcesTheoryAttribute : TheoryAttribute
+{
+    public InstalledWordSourcesTheoryAttribute()
+    {
+        if (!File.Exists(Path.Combine(WordSources.DefaultWordNet, "index.noun")) || !WordLists.IsInstalled(WordLists.DefaultDirectory))
+            Skip = "the word sources are not installed (" + WordSources.InstallHint + ", as .ci/run does)";
     }
 }

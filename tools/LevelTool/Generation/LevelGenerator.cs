@@ -133,20 +133,31 @@ public sealed class LevelGenerator(WordNetLexicon lexicon, PhraseFinder finder)
     public List<GeneratedLevel> Build(IReadOnlyList<LevelCandidate> candidates, int count)
     {
         var ranked = Rank(candidates).Take(count).ToList();
+        return BuildInOrder(ranked.Select(r => r.Candidate).ToList(), ranked.Select(r => r.Difficulty).ToList());
+    }
+
+    /// <summary>
+    /// Trays for the candidates in the order given. <paramref name="trayCheck"/>, when given, must
+    /// also accept a tray: the editorial rival check, which reads inflected forms and closed compounds.
+    /// </summary>
+    public List<GeneratedLevel> BuildInOrder(IReadOnlyList<LevelCandidate> candidates, IReadOnlyList<double> difficulties,
+        Func<LevelCandidate, string, bool>? trayCheck = null)
+    {
         var levels = new List<GeneratedLevel>();
-        foreach (var (candidate, difficulty) in ranked)
+        foreach (var (candidate, difficulty) in candidates.Zip(difficulties))
         {
             var blocked = RivalWords(candidate);
+            bool IsClean(string tray) => !blocked.Any(w => TrayBuilder.CanSpell(w, tray)) && (trayCheck?.Invoke(candidate, tray) ?? true);
             string tray;
             if (candidate.FixedTray is { } fixedTray)
             {
                 tray = fixedTray;
-                if (blocked.FirstOrDefault(w => TrayBuilder.CanSpell(w, tray)) is { } spelled)
-                    Warnings.Add($"{candidate.Answer}: the fixed tray also spells {spelled}");
+                if (!IsClean(tray))
+                    Warnings.Add($"{candidate.Answer}: the fixed tray also spells a rival word");
             }
             else
             {
-                var (built, clean) = TrayBuilder.Build(candidate.Answer, blocked, new Random(StableSeed(candidate.Answer)));
+                var (built, clean) = TrayBuilder.Build(candidate.Answer, IsClean, new Random(StableSeed(candidate.Answer)));
                 tray = built;
                 if (!clean)
                     Warnings.Add($"{candidate.Answer}: every tray tried also spells a rival word");

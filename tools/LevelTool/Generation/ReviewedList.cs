@@ -2,7 +2,8 @@ namespace Lexorin.LevelTool.Generation;
 
 /// <summary>
 /// The hand-reviewed list of levels, one a line: "ANSWER: PHRASE | PHRASE | PHRASE | PHRASE",
-/// optionally followed by "; tray=LETTERS" to fix the tray order. '#' starts a comment.
+/// optionally followed by "; tray=LETTERS" to fix the tray order and "; dialect=UK" (or US) to tag
+/// a level whose phrases are known mostly on one side of the Atlantic. '#' starts a comment.
 /// </summary>
 public static class ReviewedList
 {
@@ -24,8 +25,8 @@ public static class ReviewedList
             }
             var answer = line[..colon].Trim().ToUpperInvariant();
             var rest = line[(colon + 1)..].Split(';');
-            string? tray = rest.Skip(1).Select(o => o.Trim())
-                .FirstOrDefault(o => o.StartsWith("tray=", StringComparison.Ordinal))?[5..].Trim();
+            string? Option(string name) => rest.Skip(1).Select(o => o.Trim())
+                .FirstOrDefault(o => o.StartsWith(name + "=", StringComparison.Ordinal))?[(name.Length + 1)..].Trim();
             var uses = rest[0].Split('|', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
                 .Select(phrase => PhraseUse.FromPhrase(answer, phrase, finder.Familiarity(phrase), "reviewed"))
                 .ToList();
@@ -34,7 +35,7 @@ public static class ReviewedList
                 warnings.Add($"{path}:{number}: {answer} needs four phrases that each hold the answer at a word edge");
                 continue;
             }
-            candidates.Add(new(answer, uses!, tray));
+            candidates.Add(new(answer, uses!, Option("tray"), Option("dialect")));
         }
         return candidates;
     }

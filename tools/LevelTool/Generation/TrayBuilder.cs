@@ -3,14 +3,21 @@ namespace Lexorin.LevelTool.Generation;
 /// <summary>Fills a tray with decoy letters that do not let the player spell a second fitting answer.</summary>
 public static class TrayBuilder
 {
-    /// <summary>Rough letter frequencies of English text, so decoys look like ordinary words' letters.</summary>
+    /// <summary>
+    /// Rough letter frequencies of English text, so decoys look like ordinary words' letters. J, Q, X
+    /// and Z are never decoys: one in the tray would be known at once for an answer letter or a decoy.
+    /// </summary>
     private const string DecoyPool =
-        "EEEEEEEEEEEETTTTTTTTTAAAAAAAAOOOOOOOIIIIIIINNNNNNNSSSSSSRRRRRRHHHHHLLLLDDDDCCCUUUMMMFFPPGGWWYYBBVKXJQZ";
+        "EEEEEEEEEEEETTTTTTTTTAAAAAAAAOOOOOOOIIIIIIINNNNNNNSSSSSSRRRRRRHHHHHLLLLDDDDCCCUUUMMMFFPPGGWWYYBBVK";
     private const int MaxCopiesOfLetter = 3;
     private const int Attempts = 500;
 
     /// <summary>The tray, shuffled, and whether some blocked word could still be spelled from it.</summary>
-    public static (string Tray, bool Clean) Build(string answer, IReadOnlyCollection<string> blocked, Random random)
+    public static (string Tray, bool Clean) Build(string answer, IReadOnlyCollection<string> blocked, Random random) =>
+        Build(answer, tray => !blocked.Any(word => CanSpell(word, tray)), random);
+
+    /// <summary>The first shuffled tray that <paramref name="isClean"/> accepts, or the first tried when none is.</summary>
+    public static (string Tray, bool Clean) Build(string answer, Func<string, bool> isClean, Random random)
     {
         var best = "";
         for (var attempt = 0; attempt < Attempts; attempt++)
@@ -25,7 +32,7 @@ public static class TrayBuilder
             var tray = string.Concat(letters.OrderBy(_ => random.Next()));
             if (best.Length == 0)
                 best = tray;
-            if (!blocked.Any(word => CanSpell(word, tray)))
+            if (isClean(tray))
                 return (tray, true);
         }
         return (best, false);

@@ -11,7 +11,9 @@ public sealed class Lemma(string text)
     public List<Synset> Synsets { get; } = [];
 }
 
-public sealed record Synset(string Key, int LexFile, bool IsInstance, IReadOnlyList<string> Words, IReadOnlyList<string> Hypernyms, string Gloss);
+/// <param name="Regions">Keys of the synsets that name the region where the sense is used (WordNet's region domain).</param>
+public sealed record Synset(string Key, int LexFile, bool IsInstance, IReadOnlyList<string> Words, IReadOnlyList<string> Hypernyms, string Gloss,
+    IReadOnlyList<string> Regions);
 
 /// <summary>
 /// Reads the WordNet database files (index.*, data.*, cntlist.rev) and counts how often words
@@ -80,6 +82,7 @@ public sealed class WordNetLexicon
         var pointerCount = int.Parse(fields[at]);
         var isInstance = false;
         var hypernyms = new List<string>();
+        var regions = new List<string>();
         for (var i = 0; i < pointerCount; i++)
         {
             var symbol = fields[at + 1 + 4 * i];
@@ -87,8 +90,10 @@ public sealed class WordNetLexicon
                 isInstance = true;
             if (symbol == "@")
                 hypernyms.Add(fields[at + 3 + 4 * i][0] + fields[at + 2 + 4 * i]);
+            if (symbol == ";r")
+                regions.Add(fields[at + 3 + 4 * i][0] + fields[at + 2 + 4 * i]);
         }
-        return new(pos[0] + fields[0], int.Parse(fields[1]), isInstance, words, hypernyms, line[(bar + 3)..]);
+        return new(pos[0] + fields[0], int.Parse(fields[1]), isInstance, words, hypernyms, line[(bar + 3)..], regions);
     }
 
     /// <summary>Adjective lemmas carry a syntactic marker such as "(a)" in the data files.</summary>
