@@ -11,9 +11,11 @@ public sealed class Lemma(string text)
     public List<Synset> Synsets { get; } = [];
 }
 
-/// <param name="Regions">Keys of the synsets that name the region where the sense is used (WordNet's region domain).</param>
-public sealed record Synset(string Key, int LexFile, bool IsInstance, IReadOnlyList<string> Words, IReadOnlyList<string> Hypernyms, string Gloss,
-    IReadOnlyList<string> Regions);
+public sealed record Synset(string Key, int LexFile, bool IsInstance, IReadOnlyList<string> Words, IReadOnlyList<string> Hypernyms, string Gloss)
+{
+    /// <summary>Keys of the synsets that name the region where the sense is used (WordNet's region domain).</summary>
+    public IReadOnlyList<string> Regions { get; init; } = [];
+}
 
 /// <summary>
 /// Reads the WordNet database files (index.*, data.*, cntlist.rev) and counts how often words
@@ -93,7 +95,7 @@ public sealed class WordNetLexicon
             if (symbol == ";r")
                 regions.Add(fields[at + 3 + 4 * i][0] + fields[at + 2 + 4 * i]);
         }
-        return new(pos[0] + fields[0], int.Parse(fields[1]), isInstance, words, hypernyms, line[(bar + 3)..], regions);
+        return new(pos[0] + fields[0], int.Parse(fields[1]), isInstance, words, hypernyms, line[(bar + 3)..]) { Regions = regions };
     }
 
     /// <summary>Adjective lemmas carry a syntactic marker such as "(a)" in the data files.</summary>
