@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Lexorin.Desktop;
 using Lexorin.Engine;
 using Lexorin.Testing;
 
@@ -6,9 +7,10 @@ namespace Lexorin.Benchmarks;
 
 /// <summary>
 /// One frame of the whole game (step and draw traversal, without the window's own drawing),
-/// on the idle main menu, the idle board and through a win sequence.
+/// on the idle main menu, the idle board and through a win sequence; with analytics off, and on
+/// as the desktop runs it: the batching service posting to a real server on this machine.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 public class FrameBenchmarks
 {
     const int WinFrames = 180;
@@ -21,12 +23,35 @@ public class FrameBenchmarks
 
     readonly NullSink sink = new();
     HeadlessGame game = null!;
+    BenchmarkServer? server;
+    GuardedHttpClient? http;
+    BatchingAnalytics? analytics;
+
+    [Params(false, true)]
+    public bool Analytics { get; set; }
 
     [GlobalSetup(Targets = [nameof(MenuIdleFrame)])]
     public void AtTheMenu()
     {
-        game = new HeadlessGame(new HeadlessOptions { Width = 1080, Height = 1920 });
+        if (Analytics)
+        {
+            server = BenchmarkServer.StartAsync().GetAwaiter().GetResult();
+            http = new GuardedHttpClient();
+            analytics = BatchingAnalytics.ToServer(server.BaseUrl, http, server.Folder, new SystemClock());
+        }
+        game = new HeadlessGame(new HeadlessOptions
+        {
+            Width = 1080, Height = 1920, AnalyticsEnabled = Analytics, RealAnalytics = analytics,
+        });
         game.Run(3);
+    }
+
+    [GlobalCleanup]
+    public void StopServer()
+    {
+        analytics?.Dispose();
+        http?.Dispose();
+        server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     [GlobalSetup(Targets = [nameof(BoardIdleFrame), nameof(WinSequenceFrame)])]

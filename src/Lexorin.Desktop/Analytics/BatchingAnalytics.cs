@@ -114,26 +114,20 @@ public sealed class BatchingAnalytics : IAnalytics, IDisposable
         var batch = pending ?? Queue.Take(pacing.MaxBatchEvents);
         if (batch.Count == 0) return;
         installation ??= installationId();
-        var body = EventBatch.Write(installation, GameConfig.VersionString, batch, pacing.MaxBatchBytes, out int used);
+        var written = EventBatch.Write(installation, GameConfig.VersionString, batch, pacing.MaxBatchBytes);
         // Events that did not fit wait for the next turn, ahead of newer ones.
-        var rest = batch.GetRange(used, batch.Count - used);
-        batch.RemoveRange(used, batch.Count - used);
-        var request = post(body);
+        var rest = batch.GetRange(written.Used, batch.Count - written.Used);
+        batch.RemoveRange(written.Used, batch.Count - written.Used);
+        pending = rest.Count > 0 ? rest : null;
+        if (written.Sent == 0) return;
+        var request = post(written.Body);
         while (!request.IsDone) await Task.Delay(ReplyPoll, stop.Token).ConfigureAwait(false);
-        if (request.Succeeded)
-        {
-            Interlocked.Increment(ref batchesSent);
-            pending = rest.Count > 0 ? rest : null;
-            attempts = 0;
-            return;
-        }
-        if (++attempts < pacing.MaxAttempts)
+        if (!request.Succeeded && ++attempts < pacing.MaxAttempts)
         {
             pending = [.. batch, .. rest];
             return;
         }
-        Interlocked.Increment(ref batchesDropped);
-        pending = rest.Count > 0 ? rest : null;
+        Interlocked.Increment(ref request.Succeeded ? ref batchesSent : ref batchesDropped);
         attempts = 0;
     }
 }

@@ -9,11 +9,14 @@ namespace Lexorin.Desktop;
 /// </summary>
 public static class EventBatch
 {
+    /// <summary>A batch's body, how many of the events offered it used up, and how many of those it holds.</summary>
+    public sealed record Written(byte[] Body, int Used, int Sent);
+
     /// <summary>
-    /// Writes the oldest events that fit in <paramref name="maxBytes"/>; <paramref name="used"/> says how many
-    /// of <paramref name="events"/> that took. An event too large for any batch on its own is used up unsent.
+    /// Writes the oldest events that fit in <paramref name="maxBytes"/>. An event too large for any batch
+    /// on its own is used up unsent.
     /// </summary>
-    public static byte[] Write(string installation, string version, IReadOnlyList<QueuedEvent> events, int maxBytes, out int used)
+    public static Written Write(string installation, string version, IReadOnlyList<QueuedEvent> events, int maxBytes)
     {
         using var body = new MemoryStream();
         using var writer = new Utf8JsonWriter(body);
@@ -25,7 +28,7 @@ public static class EventBatch
         long emptyLength = body.Length;
         // Room for the closing "]}".
         long budget = maxBytes - 2;
-        used = 0;
+        int used = 0, sent = 0;
         foreach (var queued in events)
         {
             var json = EventJson(queued);
@@ -39,11 +42,12 @@ public static class EventBatch
             writer.WriteRawValue(json, skipInputValidation: true);
             writer.Flush();
             used++;
+            sent++;
         }
         writer.WriteEndArray();
         writer.WriteEndObject();
         writer.Flush();
-        return body.ToArray();
+        return new Written(body.ToArray(), used, sent);
     }
 
     static byte[] EventJson(QueuedEvent queued)

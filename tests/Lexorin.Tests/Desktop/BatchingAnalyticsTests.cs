@@ -127,10 +127,15 @@ public sealed class BatchingAnalyticsTests : IDisposable
     public void An_event_too_large_for_any_batch_is_left_out_and_the_others_go()
     {
         var service = Start(new AnalyticsPacing { MaxBatchBytes = 400 });
-        service.CustomEvent("passLevel", PassLevel(1));
-        service.CustomEvent("goToOurGame", [new("destinationGame", new string('x', 500))]);
-        service.CustomEvent("passLevel", PassLevel(2));
+        KeyValuePair<string, object>[] huge = [new("destinationGame", new string('x', 500))];
+        service.CustomEvent("goToOurGame", huge);
+        turns.Give(service);
+        // A batch with nothing left to say is not sent at all.
+        Assert.Empty(poster.Batches);
 
+        service.CustomEvent("passLevel", PassLevel(1));
+        service.CustomEvent("goToOurGame", huge);
+        service.CustomEvent("passLevel", PassLevel(2));
         turns.Give(service, 2);
 
         Assert.Equal(["passLevel", "passLevel"], poster.Batches.SelectMany((_, i) => poster.EventNames(i)));
