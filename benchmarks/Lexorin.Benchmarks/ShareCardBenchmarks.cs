@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Lexorin.Server;
+using Microsoft.Extensions.Logging.Abstractions;
 using SkiaSharp;
 
 namespace Lexorin.Benchmarks;
@@ -20,9 +21,10 @@ public class ShareCardBenchmarks
     [GlobalSetup]
     public void ReadTheServedLevels()
     {
-        var directory = new GameServerOptions().LevelsDirectory;
-        file = new SharedLevels(directory, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance).Newest()
-            ?? throw new InvalidOperationException("no level file in " + directory);
+        var options = new GameServerOptions();
+        var store = new LevelFileStore(options, TimeProvider.System, NullLogger<LevelFileStore>.Instance);
+        file = new SharedLevels(store, NullLogger.Instance).Newest()
+            ?? throw new InvalidOperationException("no level file in " + options.LevelsDirectory);
         level = file.Level(1) ?? throw new InvalidOperationException("the served file has no level 1");
         cards = new LevelCards("Lexorin");
         drawn = SKBitmap.Decode(cards.Png(file, level));

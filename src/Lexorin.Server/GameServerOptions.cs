@@ -38,7 +38,7 @@ public sealed record GameServerOptions
     /// The store's web page, followed by an identifier: where the share page sends a friend to get the game.
     /// By default this server's own "/apps/" page, as the desktop falls back to.
     /// </summary>
-    public string StoreUrl { get; init; } = "/apps/";
+    public string StoreUrl { get; init; } = GamePage.AppsPath;
 
     /// <summary>A log line for every request (off: only start, stop, warnings and errors).</summary>
     public bool LogRequests { get; init; }

@@ -10,7 +10,7 @@ public static class SharePage
     public static void Map(IEndpointRouteBuilder routes, GameServerOptions options)
     {
         var log = routes.ServiceProvider.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(SharePage));
-        var levels = new SharedLevels(options.LevelsDirectory, log);
+        var levels = new SharedLevels(routes.ServiceProvider.GetRequiredService<LevelFileStore>(), log);
         var cards = new LevelCards(options.GameName);
         routes.ServiceProvider.GetRequiredService<IHostApplicationLifetime>().ApplicationStopped.Register(cards.Dispose);
 

@@ -1,15 +1,15 @@
-using System.Globalization;
+using System.Collections.Concurrent;
 using System.Text.Json;
 
 namespace Lexorin.Server;
 
-/// <summary>The levels of one level file as read at one moment: its version, a stamp of the read, its levels.</summary>
+/// <summary>The levels of one level file as its content now is: its version, a tag of that content, its levels.</summary>
 public sealed class SharedLevelFile(string version, string stamp, IReadOnlyList<SharedLevel?> levels)
 {
     /// <summary>The "ver" of "levels-&lt;ver&gt;.json".</summary>
     public string Version { get; } = version;
 
-    /// <summary>Changes whenever the file is replaced or rewritten, even under the same version.</summary>
+    /// <summary>Changes whenever the file's content does, even under the same version.</summary>
     public string Stamp { get; } = stamp;
 
     /// <summary>The shareable level of a number; null for a number the file has no playable level for.</summary>
@@ -17,41 +17,44 @@ public sealed class SharedLevelFile(string version, string stamp, IReadOnlyList<
 }
 
 /// <summary>
-/// The levels of the newest level file in a folder, parsed once and again only when the file changes,
-/// so a popular link costs a file-status check, not a parse.
+/// The served level files as the share page reads them: parsed once per content of a file, from the
+/// copy the file store already holds, so a popular link costs neither a disk read nor a parse.
 /// </summary>
-public sealed class SharedLevels(string directory, ILogger log)
+public sealed class SharedLevels(LevelFileStore files, ILogger log)
 {
-    private SharedLevelFile? last;
+    // One entry per version that has a file, so requests for made-up versions cannot grow it.
+    private readonly ConcurrentDictionary<string, Parsed> parsed = new(StringComparer.Ordinal);
 
     /// <summary>The newest file's levels; null when the folder has no usable level file.</summary>
-    public SharedLevelFile? Newest() =>
-        LevelFiles.NewestVersion(directory) is { } version ? OfVersion(version) : null;
+    public SharedLevelFile? Newest() => files.NewestVersion is { } version ? OfVersion(version) : null;
 
-    /// <summary>The levels of one version's file; null when it is missing or unreadable.</summary>
+    /// <summary>The levels of one version's file; null when it is missing or is not a level file.</summary>
     public SharedLevelFile? OfVersion(string version)
     {
-        if (LevelFiles.Find(directory, version) is not { } path)
+        if (files.Find(version) is not { } file)
             return null;
+        if (parsed.TryGetValue(version, out var known) && ReferenceEquals(known.Source, file))
+            return known.Levels;
+        var levels = Parse(version, file);
+        parsed[version] = new Parsed(file, levels);
+        return levels;
+    }
+
+    private SharedLevelFile? Parse(string version, EncodedFile file)
+    {
         try
         {
-            var file = new FileInfo(path);
-            var stamp = string.Create(CultureInfo.InvariantCulture, $"{file.LastWriteTimeUtc.Ticks:x}-{file.Length:x}");
-            var known = last;
-            if (known is not null && known.Version == version && known.Stamp == stamp)
-                return known;
-            var read = new SharedLevelFile(version, stamp, Parse(File.ReadAllBytes(path)));
-            last = read;
-            return read;
+            return new SharedLevelFile(version, file.EntityTag, Levels(file.Identity));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
-            log.LogWarning("level file {File} unusable for sharing: {Reason}", path, e.Message);
+            // Logged once per change of the file: the unusable result is kept until the file changes.
+            log.LogWarning("level file of version {Version} unusable for sharing: {Reason}", version, e.Message);
             return null;
         }
     }
 
-    private static SharedLevel?[] Parse(byte[] json)
+    private static SharedLevel?[] Levels(byte[] json)
     {
         using var document = JsonDocument.Parse(json);
         if (document.RootElement.ValueKind != JsonValueKind.Object
@@ -69,4 +72,6 @@ public sealed class SharedLevels(string directory, ILogger log)
         }
         return levels;
     }
+
+    private sealed record Parsed(EncodedFile Source, SharedLevelFile? Levels);
 }

@@ -28,6 +28,22 @@ internal static class ShareFixture
     public static Task<LocalGameServer> StartServer(TempFolder folder, string gameName = "Lexorin") =>
         LocalGameServer.StartAsync(new GameServerOptions { LevelsDirectory = folder.Path, GameName = gameName });
 
+    /// <summary>
+    /// Reads until the server has noticed a change on disk (it looks again about once a second), or
+    /// five seconds have passed; the last reading, for the caller to assert on.
+    /// </summary>
+    public static async Task<T> Eventually<T>(Func<Task<T>> read, Func<T, bool> changed)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        var reading = await read();
+        while (!changed(reading) && DateTime.UtcNow < deadline)
+        {
+            await Task.Delay(100);
+            reading = await read();
+        }
+        return reading;
+    }
+
     /// <summary>The content of a meta tag, as the server wrote it (still HTML-encoded).</summary>
     public static string? Meta(string html, string key)
     {

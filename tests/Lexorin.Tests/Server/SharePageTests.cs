@@ -121,14 +121,15 @@ public sealed class SharePageTests
         using var folder = new TempFolder();
         WriteLevels(folder, "1", Quartz);
         await using var server = await StartServer(folder);
-        var before = await Http.GetStringAsync(server.BaseUrl + "/lexorin_level_og?lvl=1");
+        Task<string> Page() => Http.GetStringAsync(server.BaseUrl + "/lexorin_level_og?lvl=1");
+        var before = await Page();
 
         // A newer version, then that version rewritten under the same name.
         var newer = WriteLevels(folder, "2", Quartz.Replace("ROSE ", "PINK "));
-        var afterNewVersion = await Http.GetStringAsync(server.BaseUrl + "/lexorin_level_og?lvl=1");
+        var afterNewVersion = await Eventually(Page, html => !html.Contains(">ROSE<"));
         File.WriteAllText(newer, File.ReadAllText(newer).Replace("PINK ", "MILKY "));
         File.SetLastWriteTimeUtc(newer, DateTime.UtcNow.AddMinutes(1));
-        var afterRewrite = await Http.GetStringAsync(server.BaseUrl + "/lexorin_level_og?lvl=1");
+        var afterRewrite = await Eventually(Page, html => !html.Contains(">PINK<"));
 
         Assert.Contains(">ROSE<", before);
         Assert.Contains(">PINK<", afterNewVersion);
@@ -203,7 +204,7 @@ public sealed class SharePageTests
 
         File.WriteAllText(file, File.ReadAllText(file).Replace("ROSE ", "PINK "));
         File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddMinutes(1));
-        var after = await Http.GetAsync(url);
+        var after = await Eventually(() => Http.GetAsync(url), reply => !Equals(reply.Headers.ETag, before.Headers.ETag));
 
         Assert.NotEqual(before.Headers.ETag, after.Headers.ETag);
         Assert.NotEqual(await before.Content.ReadAsByteArrayAsync(), await after.Content.ReadAsByteArrayAsync());
