@@ -85,6 +85,27 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
         var version = Assert.Single(server.Requests, r => r.Path == "/vopsel_levels_version");
         Assert.Equal("20", version.Form["gid"]);
         Assert.Contains(server.Requests, r => r is { Method: "GET", Path: "/g20/levels/levels-5.json" });
+        // Analytics is off unless asked for.
+        Assert.DoesNotContain(server.Requests, r => r.Path == "/events");
+    }
+
+    [WindowFact]
+    public void With_analytics_on_a_level_solved_in_the_window_shows_in_the_servers_statistics()
+    {
+        using var levels = new TempFolder();
+        using var server = LocalGameServer.Start(levels.Path);
+        // Seven seconds at 60 frames a second: past the first batch, five seconds in.
+        var (exitCode, text) = RunProgram("--frames", "420", "--size", "360x640", "--data-dir", folder.Path, "--mute",
+            "--analytics", server.BaseUrl, "--play", "--type", "white");
+
+        Assert.Equal(0, exitCode);
+        Assert.Contains("Have fun", text);
+        var stats = ServerTestKit.ReadJson(ServerTestKit.Http.GetAsync(server.BaseUrl + "/stats").GetAwaiter().GetResult())
+            .GetAwaiter().GetResult().Json;
+        var level1 = stats.GetProperty("levels")[0];
+        Assert.Equal((1, 1, 1L), (stats.GetProperty("players").GetInt32(), level1.GetProperty("level").GetInt32(), level1.GetProperty("solved").GetInt64()));
+        var id = File.ReadAllText(Path.Combine(folder.Path, "installation-id")).Trim();
+        Assert.DoesNotContain(id, File.ReadAllText(Path.Combine(folder.Path, "prefs.json")));
     }
 
     [WindowFact(NeedsNginx = true)]
