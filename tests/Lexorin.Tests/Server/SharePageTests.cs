@@ -75,6 +75,22 @@ public sealed class SharePageTests
         Assert.Contains("<a class=\"play\" href=\"https://store.example/app?id=org.example.words\">Play it in Lexorin</a>", html);
     }
 
+    [Fact]
+    public async Task PlayLinkOfAServerLeftAtItsDefaultsOpensThatServersOwnGamePage()
+    {
+        using var folder = new TempFolder();
+        WriteLevels(folder, "1", Quartz);
+        await using var server = await StartServer(folder);
+
+        var html = await Http.GetStringAsync(server.BaseUrl + "/lexorin_level_og?lvl=1");
+        var link = System.Text.RegularExpressions.Regex.Match(html, "<a class=\"play\" href=\"([^\"]+)\">").Groups[1].Value;
+        var page = await Http.GetAsync(server.BaseUrl + link);
+
+        Assert.Equal("/apps/com.lexorin.game", link);
+        Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+        Assert.Equal("text/html", page.Content.Headers.ContentType?.MediaType);
+    }
+
     [Theory]
     [InlineData("2")]
     [InlineData("100000")]
