@@ -30,7 +30,7 @@ public static class EncodedFileReply
         response.ContentType = contentType;
         var body = file.Body(encoding);
         response.ContentLength = body.Length;
-        return HttpMethods.IsHead(request.Method) ? Task.CompletedTask : response.Body.WriteAsync(body).AsTask();
+        return HttpMethods.IsHead(request.Method) ? Task.CompletedTask : response.BodyWriter.WriteAsync(body).AsTask();
     }
 
     /// <summary>Brotli, then gzip, then the plain bytes, each only where the client gives it a weight above 0.</summary>

@@ -27,7 +27,11 @@ public static class GameServer
             ApplicationName = typeof(GameServer).Assembly.GetName().Name,
             ContentRootPath = AppContext.BaseDirectory,
         });
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => kestrel.Listen(options.BindAddress, options.Port));
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Listen(options.BindAddress, options.Port);
+        });
         builder.Services.AddRoutingCore();
         builder.Logging
             .AddSimpleConsole(console =>
