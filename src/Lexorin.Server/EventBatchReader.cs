@@ -35,7 +35,8 @@ public static partial class EventBatchReader
             using var document = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = 8 });
             return Read(document.RootElement, out reason);
         }
-        catch (JsonException)
+        // A string holding a lone surrogate parses, then throws when read: as bad as no JSON at all.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             reason = "not JSON";
             return null;

@@ -31,7 +31,8 @@ public static partial class OurGamesEndpoint
             var json = JsonSerializer.SerializeToUtf8Bytes(new OurGamesReply(Load(path, log)));
             return EncodedFile.Of(json, File.GetLastWriteTimeUtc(path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        // InvalidOperationException: a string with a lone surrogate, which parses but cannot be read.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
         {
             // Anything but "gog" makes the game keep its built-in list, which beats emptying it.
             log.LogWarning("games file {File} unusable: {Reason}", path, e.Message);

@@ -46,7 +46,7 @@ public sealed class SharedLevels(LevelFileStore files, ILogger log)
         {
             return new SharedLevelFile(version, file.EntityTag, Levels(file.Identity));
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             // Logged once per change of the file: the unusable result is kept until the file changes.
             log.LogWarning("level file of version {Version} unusable for sharing: {Reason}", version, e.Message);

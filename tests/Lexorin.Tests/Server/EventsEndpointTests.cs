@@ -67,6 +67,8 @@ public sealed class EventsEndpointTests : IAsyncLifetime
     [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"name":"enterGame","time":1,"params":{"currentLevel":1.5}}]}""")]
     [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"name":"enterGame","time":1,"params":{"currentLevel":[1]}}]}""")]
     [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"name":"enterGame","time":1,"params":{"currentLevel":3000000000}}]}""")]
+    [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"name":"enterGame","time":1,"params":{"screen":"\uD800"}}]}""")]
+    [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"name":"enterGame","time":1,"params":{"\uDC00":"x"}}]}""")]
     // One bad event refuses the good one before it too.
     [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"name":"enterGame","time":1,"params":{}},{"name":"x","params":{}}]}""")]
     public async Task A_bad_batch_is_refused_with_400_and_nothing_is_stored(string body)

@@ -38,6 +38,7 @@ public sealed class OurGamesAndShareTests
     [InlineData("{}")]
     [InlineData("[]")]
     [InlineData("{\"games\":{}}")]
+    [InlineData("{\"games\":[{\"w\":1,\"id_ggp\":\"\\uD800\",\"id_amz\":\"a\"}]}")]
     public async Task UnusableGamesFileGetsNoGogReply(string? content)
     {
         using var folder = new TempFolder();
