@@ -4,30 +4,34 @@ namespace Lexorin.Engine;
 
 /// <summary>
 /// Walks the shown tree back to front, composing transforms and alpha, and hands each graphic
-/// to the sink. A pressed button draws its subtree slightly smaller; a disabled one dimmed.
+/// to the sink. A pressed button draws its subtree slightly smaller; a disabled one dimmed; the
+/// one under a resting pointer a little brighter.
 /// </summary>
 internal sealed class DrawTraversal
 {
     const float PressedScale = 0.94f;
+    /// <summary>How far a hovered subtree's colours move towards white.</summary>
+    const float HoverLift = 0.18f;
 
     // The displayed point is Press * world + Offset: press feedback is a scale about a centre.
-    readonly struct State(Vector3 position, Vector3 scale, float alpha, Rgba tint, float press, Vector2 offset)
+    readonly struct State(Vector3 position, Vector3 scale, float alpha, Rgba tint, float lift, float press, Vector2 offset)
     {
         public readonly Vector3 Position = position;
         public readonly Vector3 Scale = scale;
         public readonly float Alpha = alpha;
         public readonly Rgba Tint = tint;
+        public readonly float Lift = lift;
         public readonly float Press = press;
         public readonly Vector2 Offset = offset;
     }
 
-    public void Draw(IReadOnlyList<DisplayObject> roots, IDrawSink sink)
+    public void Draw(IReadOnlyList<DisplayObject> roots, DisplayObject? hovered, IDrawSink sink)
     {
-        var identity = new State(Vector3.Zero, Vector3.One, 1f, Rgba.White, 1f, Vector2.Zero);
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], identity, sink);
+        var identity = new State(Vector3.Zero, Vector3.One, 1f, Rgba.White, 0f, 1f, Vector2.Zero);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], identity, hovered, sink);
     }
 
-    static void Visit(DisplayObject o, in State parent, IDrawSink sink)
+    static void Visit(DisplayObject o, in State parent, DisplayObject? hovered, IDrawSink sink)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var position = parent.Position + parent.Scale * o.LocalPosition;
@@ -35,6 +39,7 @@ internal sealed class DrawTraversal
         float alpha = parent.Alpha * o.Alpha;
         if (alpha <= 0 || scale.X == 0 || scale.Y == 0) return;
         var tint = parent.Tint;
+        float lift = o == hovered ? HoverLift : parent.Lift;
         float press = parent.Press;
         var offset = parent.Offset;
         if (o.GetComponent<Button>() is { } button)
@@ -47,10 +52,10 @@ internal sealed class DrawTraversal
                 press *= PressedScale;
             }
         }
-        var state = new State(position, scale, alpha, tint, press, offset);
+        var state = new State(position, scale, alpha, tint, lift, press, offset);
         DrawOwn(o, state, sink);
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], state, sink);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], state, hovered, sink);
     }
 
     static void DrawOwn(DisplayObject o, in State s, IDrawSink sink)
@@ -80,10 +85,11 @@ internal sealed class DrawTraversal
         }
     }
 
-    /// <summary>A colour of a graphic as drawn: fill, gradient and outline alike take the subtree's tint and alpha.</summary>
+    /// <summary>A colour of a graphic as drawn: fill, gradient and outline alike take the subtree's tint, lift and alpha.</summary>
     static Rgba Composed(Rgba color, Graphic g, in State s)
     {
         var tinted = color.Times(s.Tint);
+        if (s.Lift > 0) tinted = Rgba.Lerp(tinted, Rgba.White.WithAlpha(tinted.A), s.Lift);
         return tinted.WithAlpha(tinted.A * g.DisplayAlpha * s.Alpha);
     }
 }

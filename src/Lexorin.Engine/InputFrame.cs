@@ -19,6 +19,8 @@ public sealed class InputFrame
     public float DeltaTime { get; set; }
 
     public Vector2 PointerPosition { get; set; }
+    /// <summary>A pointer rests over the screen at <see cref="PointerPosition"/> (a mouse, not a finger that lifted).</summary>
+    public bool HasPointer { get; set; }
     public bool PointerWentDown { get; set; }
     public Vector2 PointerDownPosition { get; set; }
     public bool PointerWentUp { get; set; }
@@ -35,6 +37,13 @@ public sealed class InputFrame
     public void ReleaseKey(Key key) => keysReleased.Add(key);
     public void Type(char c) => typed.Append(c);
 
+    /// <summary>The pointer moves to a point over the screen without pressing.</summary>
+    public void MovePointer(Vector2 at)
+    {
+        HasPointer = true;
+        PointerPosition = at;
+    }
+
     public void PointerDown(Vector2 at)
     {
         PointerWentDown = true;
@@ -49,7 +58,7 @@ public sealed class InputFrame
         PointerPosition = at;
     }
 
-    /// <summary>Clears the events of the frame; the screen size and pointer position stay.</summary>
+    /// <summary>Clears the events of the frame; the screen size and the pointer's position and presence stay.</summary>
     public void ClearEvents()
     {
         keysDown.Clear();

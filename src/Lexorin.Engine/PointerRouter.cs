@@ -10,10 +10,24 @@ internal sealed class PointerRouter(Scene scene)
 {
     DisplayObject? pressed;
 
+    /// <summary>The pressable object under a resting pointer, found as a press would find it; null when none.</summary>
+    public DisplayObject? Hovered { get; private set; }
+    public event Action<DisplayObject?>? HoverChanged;
+
     public void Route(InputFrame input)
     {
         if (input.PointerWentDown) Down(input.PointerDownPosition);
         if (input.PointerWentUp) Up(input.PointerUpPosition);
+    }
+
+    /// <summary>Finds what the pointer rests on, once the frame has moved, opened and closed what it will.</summary>
+    public void Hover(InputFrame input)
+    {
+        var over = input.HasPointer ? HandlerOf(HitTest(scene.Roots, input.PointerPosition)) : null;
+        if (over?.GetComponent<Button>() is { Interactable: false }) over = null;
+        if (over == Hovered) return;
+        Hovered = over;
+        HoverChanged?.Invoke(over);
     }
 
     void Down(Vector2 at)

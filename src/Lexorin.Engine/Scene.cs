@@ -110,6 +110,7 @@ public sealed class Scene
         foreach (var e in emitters)
             if (!e.Owner.IsDestroyed) e.Advance(Time, Random);
         FlushDestroyed();
+        pointer.Hover(input);
     }
 
     void AdvanceFades()
@@ -118,7 +119,17 @@ public sealed class Scene
             if (!Fades[i].AdvanceFade(Time)) Fades.RemoveAt(i);
     }
 
-    public void Draw(IDrawSink sink) => drawing.Draw(roots, sink);
+    public void Draw(IDrawSink sink) => drawing.Draw(roots, pointer.Hovered, sink);
+
+    /// <summary>The pressable object a resting pointer is over, as of the end of the last step; it draws brightened.</summary>
+    public DisplayObject? Hovered => pointer.Hovered;
+
+    /// <summary>Raised at the end of a step whenever <see cref="Hovered"/> changes, so a host can change its cursor.</summary>
+    public event Action<DisplayObject?>? HoverChanged
+    {
+        add => pointer.HoverChanged += value;
+        remove => pointer.HoverChanged -= value;
+    }
 
     /// <summary>The topmost shown press target at a scene-space point, or null.</summary>
     public DisplayObject? HitTest(Vector2 point) => PointerRouter.HitTest(roots, point);

@@ -142,6 +142,21 @@ public sealed class HeadlessGame
         return hit;
     }
 
+    /// <summary>Rests a mouse pointer on the object's world centre, without pressing, and runs a frame.</summary>
+    public void PointAt(DisplayObject target)
+    {
+        var p = target.WorldPosition;
+        input.MovePointer(new Vector2(p.X, p.Y));
+        Step();
+    }
+
+    /// <summary>The mouse pointer leaves the window; the next frame runs.</summary>
+    public void PointerLeaves()
+    {
+        input.HasPointer = false;
+        Step();
+    }
+
     public void PressKey(Key key)
     {
         input.PressKey(key);

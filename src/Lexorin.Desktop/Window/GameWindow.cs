@@ -53,6 +53,7 @@ public sealed class GameWindow(DesktopOptions options)
         DesktopServices.Install(options, http, audio, keyboard, ads);
 
         var scene = new Scene(Environment.TickCount) { TextMeasurer = ShippedFonts.Metrics };
+        MouseHover.ShowHandCursor(scene);
         var space = CurrentSpace();
         input.ScreenWidth = space.Width;
         input.ScreenHeight = space.Height;
@@ -70,6 +71,7 @@ public sealed class GameWindow(DesktopOptions options)
             AdvertInput.Take(input, ads);
             shortcut.BeforeStep(input);
             ads.Advance(input.DeltaTime);
+            MouseHover.Read(input, space, ads.IsShowing);
             scene.Step(input);
             Raylib.BeginDrawing();
             DrawFrame(scene, sink, overlay, ads, space);
