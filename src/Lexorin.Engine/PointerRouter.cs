@@ -59,11 +59,15 @@ internal sealed class PointerRouter(Scene scene)
         pressed = null;
     }
 
+    // Index loops here and below: hover tests every frame, and an interface's enumerator would be garbage.
     static DisplayObject? HandlerOf(DisplayObject? hit)
     {
         for (var o = hit; o != null; o = o.Parent)
-            foreach (var c in o.Components)
-                if (c is IPointerDownHandler or IPointerClickHandler) return o;
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IPointerDownHandler or IPointerClickHandler) return o;
+        }
         return null;
     }
 
@@ -82,8 +86,9 @@ internal sealed class PointerRouter(Scene scene)
 
     static bool IsTarget(DisplayObject o)
     {
-        foreach (var c in o.Components)
-            if (c is Graphic { RaycastTarget: true }) return true;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { RaycastTarget: true }) return true;
         return false;
     }
 
