@@ -19,6 +19,8 @@ public sealed record DesktopOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
     public bool Mute { get; init; }
+    /// <summary>Draw every frame, even one that shows what the window already shows (to measure the difference).</summary>
+    public bool AlwaysRedraw { get; init; }
     /// <summary>Show the house advert from the first frame: "interstitial" or "rewarded".</summary>
     public string? ShowAdvert { get; init; }
     public bool ShowHelp { get; init; }
@@ -46,6 +48,8 @@ public sealed record DesktopOptions
           --frames N         run N frames, then exit
           --screenshot FILE  write a PNG of the last frame drawn
           --mute             start without an audio device
+          --always-redraw    draw every frame, changed or not (to measure what
+                             drawing only changed frames saves)
           --show-advert KIND show the house advert at once (interstitial or
                              rewarded), to see or test it
           --play             go straight from the main menu to arcade play
@@ -81,6 +85,7 @@ public sealed record DesktopOptions
             {
                 "--help" or "-h" => options with { ShowHelp = true },
                 "--mute" => options with { Mute = true },
+                "--always-redraw" => options with { AlwaysRedraw = true },
                 "--data-dir" => options with { DataDirectory = Value() },
                 "--server" => options with { ServerAddress = Value() },
                 "--cdn" => options with { CdnAddress = Value() },

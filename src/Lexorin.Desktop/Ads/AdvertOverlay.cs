@@ -13,10 +13,10 @@ public sealed class AdvertOverlay
     readonly string[] closesIn = Countdowns("Closes in ");
     readonly string[] letters = Word.Select(c => c.ToString()).ToArray();
 
-    public void Draw(RaylibDrawSink sink, HouseAdvert advert)
+    /// <summary>Adds the advert, when one shows, to the frame's picture.</summary>
+    public void Draw(DrawList sink, ScreenSpace space, HouseAdvert advert)
     {
         if (!advert.IsShowing) return;
-        var space = sink.Space;
         var l = new AdvertLayout(space.Width, space.Height);
         float u = l.Unit;
         sink.Shape(ShapeKind.RoundedRect, l.Screen, 0, Palette.Cover);

@@ -5,12 +5,16 @@ using Raylib_cs;
 namespace Lexorin.Desktop;
 
 /// <summary>
-/// The program's window and frame loop: input in, one scene step, the tree drawn, the advert
-/// over it, sixty times a second until the window closes or the game quits.
+/// The program's window and frame loop: input in, one scene step, the tree and the advert over it
+/// recorded, sixty times a second until the window closes or the game quits. The picture is
+/// rasterised only when it differs from the one on screen, or the window needs it again.
 /// </summary>
 public sealed class GameWindow(DesktopOptions options)
 {
     const int MinimumSide = 240;
+    // Without a compositor an uncovered window shows garbage until drawn again, and raylib does
+    // not say when that happens; a still picture is therefore drawn again now and then.
+    const double SafetyRedrawSeconds = 1;
     static readonly Color Background = new(20, 24, 82, 255);
 
     readonly InputFrame input = new();
@@ -42,7 +46,6 @@ public sealed class GameWindow(DesktopOptions options)
         FitToMonitor();
         Raylib.SetWindowMinSize(MinimumSide, MinimumSide);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
         Rlgl.DisableBackfaceCulling();
 
         using var fonts = new GameFonts();
@@ -64,23 +67,44 @@ public sealed class GameWindow(DesktopOptions options)
         var sink = new RaylibDrawSink(fonts, ShippedFonts.Metrics);
         var overlay = new AdvertOverlay();
         var stats = new FrameStats(sinceStart);
+        var events = new InputEventQueue();
+        using var reader = new RaylibInput(events, X11RawButtons.TryOpen());
+        var pacer = new FramePacer();
+        var picture = new DrawList();
+        var shown = new DrawList();
+        double sinceShown = 0;
+        Action readInput = () => reader.Poll(CurrentSpace());
         while (!Raylib.WindowShouldClose() && !keyboard.QuitRequested)
         {
             space = CurrentSpace();
-            RaylibInput.Fill(input, space);
+            reader.Poll(space);
+            input.ClearEvents();
+            input.ScreenWidth = space.Width;
+            input.ScreenHeight = space.Height;
+            input.DeltaTime = pacer.BeginFrame();
+            input.PointerPosition = space.ToScene(Raylib.GetMousePosition());
+            events.FillFrame(input);
             AdvertInput.Take(input, ads);
             shortcut.BeforeStep(input);
             ads.Advance(input.DeltaTime);
             MouseHover.Read(input, space, ads.IsShowing);
             scene.Step(input);
-            Raylib.BeginDrawing();
-            DrawFrame(scene, sink, overlay, ads, space);
-            Raylib.EndDrawing();
-            stats.FrameDrawn();
+            Record(picture, scene, overlay, ads, space);
+            sinceShown += input.DeltaTime;
+            bool present = options.AlwaysRedraw || reader.WindowChanged || sinceShown >= SafetyRedrawSeconds || !picture.SameAs(shown);
+            if (present)
+            {
+                Present(picture, sink, space);
+                (picture, shown) = (shown, picture);
+                reader.WindowChanged = false;
+                sinceShown = 0;
+            }
+            stats.FrameDone(present);
             if (options.Frames > 0 && stats.Frames >= options.Frames) break;
+            pacer.WaitForNextFrame(readInput);
         }
         if (options.Frames > 0) Console.Error.WriteLine(stats.Report() + (audio.IsReady ? "; sound on" : "; silent"));
-        if (options.ScreenshotPath is { } path && !SaveScreenshot(path, () => DrawFrame(scene, sink, overlay, ads, space)))
+        if (options.ScreenshotPath is { } path && !SaveScreenshot(path, () => Draw(shown, sink, space)))
         {
             Console.Error.WriteLine($"lexorin: could not write the screenshot {path}");
             return 1;
@@ -88,15 +112,30 @@ public sealed class GameWindow(DesktopOptions options)
         return 0;
     }
 
-    static void DrawFrame(Scene scene, RaylibDrawSink sink, AdvertOverlay overlay, HouseAdvert ads, ScreenSpace space)
+    static void Record(DrawList picture, Scene scene, AdvertOverlay overlay, HouseAdvert ads, ScreenSpace space)
+    {
+        picture.Clear();
+        scene.Draw(picture);
+        overlay.Draw(picture, space, ads);
+    }
+
+    /// <summary>Rasterises the picture and swaps it onto the screen; input is read by the frame loop, not here.</summary>
+    static void Present(DrawList picture, RaylibDrawSink sink, ScreenSpace space)
+    {
+        Raylib.BeginDrawing();
+        Draw(picture, sink, space);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+    }
+
+    static void Draw(DrawList picture, RaylibDrawSink sink, ScreenSpace space)
     {
         Raylib.ClearBackground(Background);
         sink.Space = space;
-        scene.Draw(sink);
-        overlay.Draw(sink, ads);
+        sink.Draw(picture);
     }
 
-    /// <summary>Draws the last frame once more and reads it back before it is shown.</summary>
+    /// <summary>Draws the last picture once more and reads it back, without showing it.</summary>
     static bool SaveScreenshot(string path, Action draw)
     {
         Raylib.BeginDrawing();
@@ -106,7 +145,6 @@ public sealed class GameWindow(DesktopOptions options)
         var image = Raylib.LoadImageFromScreen();
         bool saved = Raylib.ExportImage(image, Path.GetFullPath(path));
         Raylib.UnloadImage(image);
-        Raylib.EndDrawing();
         return saved;
     }
 

@@ -4,7 +4,7 @@ namespace Lexorin.Desktop;
 
 /// <summary>
 /// The --play and --type flags: enter arcade play as soon as the main menu is up, then type the
-/// given letters once the board has settled, for screenshots and quick checks by hand.
+/// given letters once the board has settled, for screenshots, quick checks by hand and tests.
 /// </summary>
 sealed class PlayShortcut(DesktopOptions options, AppDirector director)
 {
@@ -22,8 +22,10 @@ sealed class PlayShortcut(DesktopOptions options, AppDirector director)
             entered = true;
             return;
         }
-        if (options.TypeText is not { } letters || ++framesOnBoard < SettleFrames) return;
-        foreach (char c in letters) input.Type(c);
+        if (++framesOnBoard < SettleFrames) return;
+        foreach (char c in options.TypeText ?? "") input.Type(c);
         typed = true;
+        // Said, so that whoever drives the window from outside knows when the board takes input.
+        Console.Error.WriteLine("lexorin: the board is up");
     }
 }

@@ -11,7 +11,7 @@ namespace Lexorin.Desktop;
 /// outer edge, which costs far less than multisampling on a software renderer. Texts are laid
 /// out with the same font metrics the game measures with, and drawn glyph by glyph.
 /// </summary>
-public sealed class RaylibDrawSink(GameFonts fonts, TrueTypeMetrics metrics) : IDrawSink
+public sealed class RaylibDrawSink(GameFonts fonts, TrueTypeMetrics metrics)
 {
     const float LineSpacing = 1.12f;
     const float FringeWidth = 1f;
@@ -22,13 +22,18 @@ public sealed class RaylibDrawSink(GameFonts fonts, TrueTypeMetrics metrics) : I
 
     public ScreenSpace Space { get; set; }
 
-    public void Shape(in ShapeDraw shape) =>
-        Shape(shape.Shape, shape.Rect, shape.CornerRadius, shape.Fill, shape.BottomFill, shape.OutlineWidth, shape.Outline);
+    /// <summary>Rasterises a recorded picture, back to front.</summary>
+    public void Draw(DrawList picture)
+    {
+        for (int i = 0; i < picture.Count; i++)
+        {
+            var c = picture[i];
+            if (c.Text is { } text) Text(text, c.Rect, c.FontSize, c.Fill, c.Align, c.Wrap, c.Font);
+            else Shape(c.Shape, c.Rect, c.CornerRadius, c.Fill, c.BottomFill, c.OutlineWidth, c.Outline);
+        }
+    }
 
-    public void Text(in TextDraw text) =>
-        Text(text.Text, text.Rect, text.FontSize, text.Color, text.Align, text.Wrap, text.Font);
-
-    public void Shape(ShapeKind kind, in RectF rect, float cornerRadius, Rgba fill, Rgba? bottomFill = null,
+    void Shape(ShapeKind kind, in RectF rect, float cornerRadius, Rgba fill, Rgba? bottomFill = null,
         float outlineWidth = 0, Rgba outline = default)
     {
         var (topLeft, size) = Space.ToWindow(rect);
@@ -48,7 +53,7 @@ public sealed class RaylibDrawSink(GameFonts fonts, TrueTypeMetrics metrics) : I
         if (fill.A > 0 || bottom.A > 0) Fringe(count, topLeft.Y, size.Y, fill, bottom);
     }
 
-    public void Text(string text, in RectF rect, float fontSize, Rgba color, TextAlign align, bool wrap, FontFace face)
+    void Text(string text, in RectF rect, float fontSize, Rgba color, TextAlign align, bool wrap, FontFace face)
     {
         if (fontSize <= 0 || color.A <= 0) return;
         var (topLeft, size) = Space.ToWindow(rect);

@@ -3,37 +3,102 @@ using Raylib_cs;
 
 namespace Lexorin.Desktop;
 
-/// <summary>Fills the engine's input frame from raylib's keyboard, mouse and window.</summary>
-public static class RaylibInput
+/// <summary>
+/// Reads raylib's keyboard, mouse and window into the engine's event queue. Raylib tells what
+/// changed between two of its polls, so the frame loop polls every millisecond or so while it
+/// waits for the next frame. A key pressed and released within one poll still shows in raylib's
+/// queue of pressed keys; the mouse button has no such queue, so its presses come from the X
+/// server's raw events where there are any.
+/// </summary>
+public sealed class RaylibInput : IDisposable
 {
-    // A frame longer than this (a dragged window, a stall) counts as this long, so tweens and
-    // waits do not leap.
-    const float LongestFrame = 0.1f;
-
     static readonly (KeyboardKey Raylib, Key Engine)[] Keys =
     [
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
     ];
 
-    public static void Fill(InputFrame input, ScreenSpace space)
+    readonly InputEventQueue queue;
+    readonly X11RawButtons? rawButtons;
+    // Made once: a method group handed over at every poll would allocate each time.
+    readonly Action<bool> onRawButton;
+    bool focused = true, minimized, pressedHere;
+    ScreenSpace space;
+
+    public RaylibInput(InputEventQueue queue, X11RawButtons? rawButtons)
     {
-        input.ClearEvents();
-        input.ScreenWidth = space.Width;
-        input.ScreenHeight = space.Height;
-        input.DeltaTime = MathF.Min(Raylib.GetFrameTime(), LongestFrame);
-        input.PointerPosition = space.ToScene(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(input.PointerPosition);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(input.PointerPosition);
+        this.queue = queue;
+        this.rawButtons = rawButtons;
+        onRawButton = OnRawButton;
+    }
+
+    /// <summary>
+    /// Set when the window was resized, refocused or restored: its picture must be drawn again
+    /// even if the scene did not change. The frame loop clears it.
+    /// </summary>
+    public bool WindowChanged { get; set; } = true;
+
+    public void Poll(ScreenSpace currentSpace)
+    {
+        space = currentSpace;
+        Raylib.PollInputEvents();
+        if (rawButtons != null) rawButtons.Read(onRawButton);
+        else ReadButtonState();
+        ReadKeys();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c <= char.MaxValue) queue.Add(new InputEvent(InputEventKind.Character, Character: (char)c));
+        ReadWindow();
+    }
+
+    public void Dispose() => rawButtons?.Dispose();
+
+    System.Numerics.Vector2 Pointer => space.ToScene(Raylib.GetMousePosition());
+
+    void ReadButtonState()
+    {
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) queue.Add(new InputEvent(InputEventKind.PointerDown, Pointer));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) queue.Add(new InputEvent(InputEventKind.PointerUp, Pointer));
+    }
+
+    /// <summary>A press counts over our window only; its release counts wherever the pointer went.</summary>
+    void OnRawButton(bool press)
+    {
+        if (press && !Raylib.IsCursorOnScreen()) return;
+        if (!press && !pressedHere) return;
+        pressedHere = press;
+        queue.Add(new InputEvent(press ? InputEventKind.PointerDown : InputEventKind.PointerUp, Pointer));
+    }
+
+    void ReadKeys()
+    {
+        // Pressed since the last poll, in order; a key no longer down was released in the same poll.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (EngineKey(key) is not { } engineKey) continue;
+            queue.Add(new InputEvent(InputEventKind.KeyDown, Key: engineKey));
+            if (!Raylib.IsKeyDown(key)) queue.Add(new InputEvent(InputEventKind.KeyUp, Key: engineKey));
+        }
         foreach (var (key, engineKey) in Keys)
         {
             // Held Delete and Backspace repeat, as they do in any text field.
-            bool repeat = engineKey is Key.Delete or Key.Backspace && Raylib.IsKeyPressedRepeat(key);
-            if ((Raylib.IsKeyPressed(key) || repeat) && !input.KeyWentDown(engineKey)) input.PressKey(engineKey);
-            if (Raylib.IsKeyReleased(key) && !input.KeyWasReleased(engineKey)) input.ReleaseKey(engineKey);
+            if (engineKey is Key.Delete or Key.Backspace && Raylib.IsKeyPressedRepeat(key))
+                queue.Add(new InputEvent(InputEventKind.KeyDown, Key: engineKey));
+            if (Raylib.IsKeyReleased(key)) queue.Add(new InputEvent(InputEventKind.KeyUp, Key: engineKey));
         }
-        // The queue holds every character since the last frame, however quickly typed.
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c <= char.MaxValue) input.Type((char)c);
+    }
+
+    void ReadWindow()
+    {
+        bool nowFocused = Raylib.IsWindowFocused(), nowMinimized = Raylib.IsWindowMinimized();
+        if (Raylib.IsWindowResized() || nowFocused != focused || nowMinimized != minimized) WindowChanged = true;
+        focused = nowFocused;
+        minimized = nowMinimized;
+    }
+
+    static Key? EngineKey(KeyboardKey key)
+    {
+        foreach (var (raylibKey, engineKey) in Keys)
+            if (raylibKey == key) return engineKey;
+        return null;
     }
 }

@@ -7,11 +7,7 @@ namespace Lexorin.Tests.Desktop;
 /// <summary>A test that needs a real window, skipped with its reason where there is no display.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "no DISPLAY to open a window on (run the tests under xvfb-run, as .ci/run does)";
-    }
+    public WindowFactAttribute() => Skip = WindowTheoryAttribute.WhyNoWindow();
 
     readonly bool needsNginx;
 
@@ -26,6 +22,16 @@ public sealed class WindowFactAttribute : FactAttribute
                 Skip ??= LocalNginx.SkipReason;
         }
     }
+}
+
+/// <summary>A table of cases that need a real window and xdotool to drive it.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = WhyNoWindow() ?? (LiveProgram.HasXdotool ? null : "no xdotool to drive the window with");
+
+    internal static string? WhyNoWindow() => string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        ? "no DISPLAY to open a window on (run the tests under xvfb-run, as .ci/run does)"
+        : null;
 }
 
 /// <summary>

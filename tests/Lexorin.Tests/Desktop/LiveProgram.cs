@@ -1,0 +1,80 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Lexorin.Tests.Desktop;
+
+/// <summary>
+/// The real program running in a window of its own, driven from outside with xdotool the way a
+/// player's mouse and keyboard reach it, and watched through the lines it prints.
+/// </summary>
+sealed class LiveProgram : IDisposable
+{
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    readonly Process process;
+    readonly BlockingCollection<string> lines = new();
+    readonly List<string> seen = new();
+
+    public LiveProgram(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lexorin.Desktop.dll"));
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        process = Process.Start(start)!;
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Add(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Add(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public static bool HasXdotool => File.Exists("/usr/bin/xdotool");
+
+    /// <summary>Everything the program printed so far.</summary>
+    public string Output => string.Join("\n", seen);
+
+    /// <summary>Waits for a printed line that contains the text; false if none came in time.</summary>
+    public bool WaitForLine(string text, TimeSpan? patience = null)
+    {
+        var deadline = DateTime.UtcNow + (patience ?? Patience);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (lines.TryTake(out var line, TimeSpan.FromMilliseconds(100)))
+            {
+                seen.Add(line);
+                if (line.Contains(text)) return true;
+            }
+            if (process.HasExited && lines.Count == 0) return false;
+        }
+        return false;
+    }
+
+    /// <summary>Runs xdotool against the program's window: "{window}" in the arguments is its id.</summary>
+    public void Xdotool(string arguments)
+    {
+        string window = Run("search --sync --onlyvisible --pid " + process.Id).Split('\n')[0].Trim();
+        Run(arguments.Replace("{window}", window));
+    }
+
+    static string Run(string arguments)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var a in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)) start.ArgumentList.Add(a);
+        using var xdotool = Process.Start(start)!;
+        string output = xdotool.StandardOutput.ReadToEnd();
+        if (!xdotool.WaitForExit(Patience)) xdotool.Kill();
+        Assert.True(xdotool.ExitCode == 0, $"xdotool {arguments} failed");
+        return output;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        process.Dispose();
+    }
+}

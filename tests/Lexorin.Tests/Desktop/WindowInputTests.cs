@@ -1,0 +1,65 @@
+using Lexorin.Desktop;
+using Lexorin.Engine;
+using Lexorin.Tests.Boosters;
+using Lexorin.Tests.Gameplay;
+using Lexorin.Tests.Server;
+
+namespace Lexorin.Tests.Desktop;
+
+/// <summary>
+/// Clicks and keys sent to the real window by xdotool, which presses and releases within a few
+/// milliseconds or at once: each must reach the game. The board's first level is WHITE.
+/// </summary>
+public sealed class WindowInputTests : IDisposable
+{
+    const int Width = 540, Height = 960;
+    readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    LiveProgram StartOnTheBoard(string typed = "")
+    {
+        var program = new LiveProgram("--size", $"{Width}x{Height}", "--data-dir", folder.Path, "--mute", "--frames", "3600",
+            "--server", "http://127.0.0.1:9", "--play", "--type", typed);
+        Assert.True(program.WaitForLine("the board is up"), program.Output);
+        return program;
+    }
+
+    /// <summary>Where a player clicks the boosters button and then the dialog's skip, in window pixels.</summary>
+    static (System.Numerics.Vector2 Boosters, System.Numerics.Vector2 Skip) BoosterClicks()
+    {
+        var board = Board.Enter(width: Width, height: Height);
+        var space = new ScreenSpace(Width, Height);
+        var boosters = board.Screen.hintsButton.WorldPosition;
+        var skip = board.OpenBoosters().skipButton.WorldPosition;
+        return (space.ToWindow(new(boosters.X, boosters.Y)), space.ToWindow(new(skip.X, skip.Y)));
+    }
+
+    [WindowTheory]
+    [InlineData("click 1")]
+    [InlineData("mousedown 1 mouseup 1")]
+    public void Quick_clicks_open_the_boosters_and_skip_the_level(string click)
+    {
+        var (boosters, skip) = BoosterClicks();
+        using var program = StartOnTheBoard();
+        program.Xdotool($"mousemove --window {{window}} {boosters.X:F0} {boosters.Y:F0} {click}");
+        // The dialog slides in before it takes presses.
+        Thread.Sleep(1000);
+        program.Xdotool($"mousemove --window {{window}} {skip.X:F0} {skip.Y:F0} {click}");
+        Assert.True(program.WaitForLine("answerString: SNOW WHITE", TimeSpan.FromSeconds(20)), program.Output);
+    }
+
+    [WindowTheory]
+    [InlineData("key BackSpace")]
+    [InlineData("keydown BackSpace keyup BackSpace")]
+    public void A_quick_backspace_takes_the_last_letter_back(string backspace)
+    {
+        using var program = StartOnTheBoard(typed: "whie");
+        program.Xdotool("mousemove --window {window} 10 10");
+        program.Xdotool("windowfocus --sync {window}");
+        program.Xdotool(backspace);
+        // Only with the E taken back does this make WHITE.
+        program.Xdotool("type te");
+        Assert.True(program.WaitForLine("answerString: SNOW WHITE", TimeSpan.FromSeconds(20)), program.Output);
+    }
+}
