@@ -5,6 +5,7 @@ using Lexorin.Tests.Server;
 namespace Lexorin.Tests.Desktop;
 
 /// <summary>The real program started on a preferences file that no reader should trust, or where none can be written.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class DamagedSaveStartTests : IDisposable
 {
     readonly TempFolder folder = new();

@@ -10,6 +10,7 @@ namespace Lexorin.Tests.Desktop;
 /// Clicks and keys sent to the real window by xdotool, which presses and releases within a few
 /// milliseconds or at once: each must reach the game. The board's first level is WHITE.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowInputTests : IDisposable
 {
     const int Width = 540, Height = 960;

@@ -24,6 +24,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>
+/// Window tests share one display, its pointer and its keyboard focus: run in parallel, one
+/// test's clicks would land in another's window.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class WindowCollection
+{
+    public const string Name = "real windows";
+}
+
 /// <summary>A table of cases that need a real window and xdotool to drive it.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
@@ -38,6 +48,7 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 /// The real program in a process of its own (its window wants the process's main thread),
 /// under the current display, run for a few frames and judged by its screenshot.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests(ITestOutputHelper output) : IDisposable
 {
     static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
