@@ -143,8 +143,10 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void The_idle_main_menu_allocates_nothing_per_frame()
     {
-        // The program measures from its fourth second on, once start-up is over.
-        var (exitCode, text) = RunProgram("--frames", "330", "--size", "540x960", "--data-dir", folder.Path, "--mute");
+        // The program measures from its fourth second on, once start-up is over. A server that refuses at
+        // once: an unanswered request to a distant one could end inside the measured seconds on a busy machine.
+        var (exitCode, text) = RunProgram("--frames", "330", "--size", "540x960", "--data-dir", folder.Path, "--mute",
+            "--server", "http://127.0.0.1:9");
         Assert.Equal(0, exitCode);
         Assert.Contains(" 0.0 bytes allocated per frame", text);
         Assert.Contains("; silent", text);
