@@ -1,5 +1,6 @@
 using Lexorin.Platform;
 using Lexorin.Testing;
+using Lexorin.Tests.Director;
 
 namespace Lexorin.Tests.PlayerState;
 
@@ -21,8 +22,8 @@ public sealed class EconomyTests
         public void UpdateGold(int newGold) => Seen = newGold;
     }
 
-    static string LevelFileOf(int levels) =>
-        "{\"levels\":[" + string.Join(",", Enumerable.Repeat("{}", levels + 1)) + "]}";
+    // Playable levels: the store refuses a file whose levels cannot be played and keeps the shipped one.
+    static string LevelFileOf(int levels) => DirectorGames.LevelFileOf(levels);
 
     void SetGold(int gold)
     {

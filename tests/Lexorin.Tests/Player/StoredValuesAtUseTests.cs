@@ -40,12 +40,11 @@ public sealed class StoredValuesAtUseTests
         Assert.Equal(2, game.Preferences.Flushed["currentArcadeLevel"]);
     }
 
+    public static TheoryData<int> StoredOutsideTheShippedLevels =>
+        [0, -7, DirectorGames.ShippedLevelCount + 1, 5000, int.MaxValue];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(-7)]
-    [InlineData(301)]
-    [InlineData(5000)]
-    [InlineData(int.MaxValue)]
+    [MemberData(nameof(StoredOutsideTheShippedLevels))]
     public void A_random_level_outside_the_levels_in_use_is_drawn_afresh(int stored)
     {
         // As after a larger downloaded file in an earlier run, then a start without network.
