@@ -4,26 +4,25 @@ using Microsoft.AspNetCore.Builder;
 
 namespace Lexorin.Benchmarks;
 
-/// <summary>The real game server on a free loopback port, its events in an SQLite file of a temp folder.</summary>
+/// <summary>The real game server on a free loopback port, its events in a store of the benchmark's own.</summary>
 sealed class BenchmarkServer : IAsyncDisposable
 {
     readonly WebApplication app;
 
-    BenchmarkServer(WebApplication app, string folder)
+    BenchmarkServer(WebApplication app, BenchmarkStore store)
     {
         this.app = app;
-        Folder = folder;
+        Store = store;
     }
 
-    public string Folder { get; }
+    public BenchmarkStore Store { get; }
     public string BaseUrl { get; private set; } = "";
 
-    public static async Task<BenchmarkServer> StartAsync()
+    public static async Task<BenchmarkServer> StartAsync(string kind = BenchmarkStore.Sqlite)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "lexorin-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        var options = new GameServerOptions { LevelsDirectory = folder, BindAddress = IPAddress.Loopback, Port = 0 };
-        var server = new BenchmarkServer(GameServer.Build(options), folder);
+        var store = await BenchmarkStore.CreateAsync(kind);
+        var options = store.ServerOptions(new GameServerOptions { BindAddress = IPAddress.Loopback, Port = 0 });
+        var server = new BenchmarkServer(GameServer.Build(options), store);
         await server.app.StartAsync();
         server.BaseUrl = GameServer.BoundAddress(server.app).TrimEnd('/');
         return server;
@@ -33,6 +32,6 @@ sealed class BenchmarkServer : IAsyncDisposable
     {
         await app.StopAsync();
         await app.DisposeAsync();
-        Directory.Delete(Folder, recursive: true);
+        await Store.DisposeAsync();
     }
 }

@@ -5,8 +5,9 @@ using Lexorin.Server;
 namespace Lexorin.Benchmarks;
 
 /// <summary>
-/// The server taking in 10,000 analytics events into SQLite, reported per event: as batches of 100
-/// posted over HTTP by several senders at once, against the store's own insert of the same batches.
+/// The server taking in 10,000 analytics events, reported per event: as batches of 100 posted over
+/// HTTP by several senders at once, against the store's own insert of the same batches. Into SQLite,
+/// and into PostgreSQL as well when LEXORIN_BENCH_POSTGRES names a server.
 /// </summary>
 [MemoryDiagnoser, MedianColumn]
 [WarmupCount(3), IterationCount(15)]
@@ -18,8 +19,13 @@ public class EventIngestBenchmarks
     IReadOnlyList<StoredEvent>[] parsed = null!;
     BenchmarkServer? server;
     HttpClient? http;
+    BenchmarkStore? storeHome;
     EventStore? store;
-    string? storeFolder;
+
+    [ParamsSource(nameof(Kinds))]
+    public string Store { get; set; } = BenchmarkStore.Sqlite;
+
+    public static IEnumerable<string> Kinds() => BenchmarkStore.Kinds();
 
     [GlobalSetup]
     public void MakeBatches()
@@ -32,7 +38,7 @@ public class EventIngestBenchmarks
     public void StartServer()
     {
         MakeBatches();
-        server = BenchmarkServer.StartAsync().GetAwaiter().GetResult();
+        server = BenchmarkServer.StartAsync(Store).GetAwaiter().GetResult();
         http = new HttpClient(new SocketsHttpHandler { UseProxy = false });
     }
 
@@ -40,9 +46,8 @@ public class EventIngestBenchmarks
     public void OpenStore()
     {
         MakeBatches();
-        storeFolder = Path.Combine(Path.GetTempPath(), "lexorin-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(storeFolder);
-        store = EventStore.Sqlite(Path.Combine(storeFolder, "events.db"));
+        storeHome = BenchmarkStore.CreateAsync(Store).GetAwaiter().GetResult();
+        store = storeHome.Open();
     }
 
     [GlobalCleanup]
@@ -51,7 +56,7 @@ public class EventIngestBenchmarks
         http?.Dispose();
         server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         store?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        if (storeFolder != null) Directory.Delete(storeFolder, recursive: true);
+        storeHome?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     /// <summary>The store's insert alone: one transaction per batch, as the endpoint does.</summary>

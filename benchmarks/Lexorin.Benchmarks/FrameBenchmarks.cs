@@ -37,7 +37,7 @@ public class FrameBenchmarks
         {
             server = BenchmarkServer.StartAsync().GetAwaiter().GetResult();
             http = new GuardedHttpClient();
-            analytics = BatchingAnalytics.ToServer(server.BaseUrl, http, server.Folder, new SystemClock());
+            analytics = BatchingAnalytics.ToServer(server.BaseUrl, http, server.Store.Folder, new SystemClock());
         }
         game = new HeadlessGame(new HeadlessOptions
         {

@@ -1,5 +1,6 @@
 using System.Data;
 using System.Data.Common;
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
@@ -31,10 +32,21 @@ public sealed class EventStore : IAsyncDisposable
         "CREATE INDEX IF NOT EXISTS events_by_level ON events (level, name)",
     ];
 
-    private const string Insert = """
-        INSERT INTO events (installation, version, name, level, reveals, bombs, booster, scene, sent_at, received_at, params)
-        VALUES (@installation, @version, @name, @level, @reveals, @bombs, @booster, @scene, @sent_at, @received_at, @params)
-        """;
+    private static readonly (string Name, DbType Type, Func<StoredEvent, long, object?> Value)[] Columns =
+    [
+        ("installation", DbType.String, (e, _) => e.Installation),
+        ("version", DbType.String, (e, _) => e.Version),
+        ("name", DbType.String, (e, _) => e.Name),
+        ("level", DbType.Int32, (e, _) => e.Level),
+        ("reveals", DbType.Int32, (e, _) => e.Reveals),
+        ("bombs", DbType.Int32, (e, _) => e.Bombs),
+        ("booster", DbType.Int32, (e, _) => e.Booster),
+        ("scene", DbType.String, (e, _) => e.Scene),
+        ("sent_at", DbType.Int64, (e, _) => e.SentAt),
+        ("received_at", DbType.Int64, (_, receivedAt) => receivedAt),
+        ("params", DbType.String, (e, _) => e.Parameters),
+    ];
+
 
     private readonly Func<DbConnection> connect;
     private readonly IAsyncDisposable? source;
@@ -42,11 +54,18 @@ public sealed class EventStore : IAsyncDisposable
     // SQLite takes one writer at a time; queueing here beats its busy-retry loop.
     private readonly SemaphoreSlim? writer;
     private readonly SemaphoreSlim schemaGate = new(1, 1);
+    // Rows per INSERT. On PostgreSQL each statement is a round trip, so many rows go in one; SQLite is
+    // in-process, and its binding by name grows with the parameters of a statement, so one row is quickest.
+    private readonly int rowsPerInsert;
+    private readonly string fullInsert;
     private bool schemaReady;
 
-    private EventStore(string kind, Func<DbConnection> connect, IAsyncDisposable? source, string[] connectionSetUp, bool oneWriter)
+    private EventStore(string kind, Func<DbConnection> connect, IAsyncDisposable? source, string[] connectionSetUp, bool oneWriter,
+        int rowsPerInsert)
     {
         Kind = kind;
+        this.rowsPerInsert = rowsPerInsert;
+        fullInsert = InsertRows(rowsPerInsert);
         this.connect = connect;
         this.source = source;
         this.connectionSetUp = connectionSetUp;
@@ -61,13 +80,13 @@ public sealed class EventStore : IAsyncDisposable
         var connection = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true }.ToString();
         // WAL lets /stats read while a batch is written; NORMAL syncs at checkpoints, not at every batch.
         return new EventStore("SQLite", () => new SqliteConnection(connection), null,
-            ["PRAGMA journal_mode = WAL", "PRAGMA synchronous = NORMAL"], oneWriter: true);
+            ["PRAGMA journal_mode = WAL", "PRAGMA synchronous = NORMAL"], oneWriter: true, rowsPerInsert: 1);
     }
 
     public static EventStore Postgres(string connectionString)
     {
         var source = NpgsqlDataSource.Create(connectionString);
-        return new EventStore("PostgreSQL", source.CreateConnection, source, [], oneWriter: false);
+        return new EventStore("PostgreSQL", source.CreateConnection, source, [], oneWriter: false, rowsPerInsert: 50);
     }
 
     /// <summary>Stores the batch in one transaction: all of it or, on failure, none.</summary>
@@ -78,35 +97,11 @@ public sealed class EventStore : IAsyncDisposable
         try
         {
             await using var transaction = await connection.BeginTransactionAsync(cancel);
-            await using var command = connection.CreateCommand();
-            command.Transaction = transaction;
-            command.CommandText = Insert;
-            var installation = Parameter(command, "installation", DbType.String);
-            var version = Parameter(command, "version", DbType.String);
-            var name = Parameter(command, "name", DbType.String);
-            var level = Parameter(command, "level", DbType.Int32);
-            var reveals = Parameter(command, "reveals", DbType.Int32);
-            var bombs = Parameter(command, "bombs", DbType.Int32);
-            var booster = Parameter(command, "booster", DbType.Int32);
-            var scene = Parameter(command, "scene", DbType.String);
-            var sentAt = Parameter(command, "sent_at", DbType.Int64);
-            var received = Parameter(command, "received_at", DbType.Int64);
-            var parameters = Parameter(command, "params", DbType.String);
-            received.Value = receivedAt;
-            foreach (var stored in events)
-            {
-                installation.Value = stored.Installation;
-                version.Value = stored.Version;
-                name.Value = stored.Name;
-                level.Value = (object?)stored.Level ?? DBNull.Value;
-                reveals.Value = (object?)stored.Reveals ?? DBNull.Value;
-                bombs.Value = (object?)stored.Bombs ?? DBNull.Value;
-                booster.Value = (object?)stored.Booster ?? DBNull.Value;
-                scene.Value = (object?)stored.Scene ?? DBNull.Value;
-                sentAt.Value = stored.SentAt;
-                parameters.Value = stored.Parameters;
-                await command.ExecuteNonQueryAsync(cancel);
-            }
+            int full = events.Count / rowsPerInsert * rowsPerInsert;
+            if (full > 0)
+                await InsertAsync(connection, transaction, events, 0, full, rowsPerInsert, receivedAt, cancel);
+            if (full < events.Count)
+                await InsertAsync(connection, transaction, events, full, events.Count, events.Count - full, receivedAt, cancel);
             await transaction.CommitAsync(cancel);
         }
         finally
@@ -114,6 +109,32 @@ public sealed class EventStore : IAsyncDisposable
             writer?.Release();
         }
     }
+
+    /// <summary>Inserts events[start..end) with one command of <paramref name="rows"/> rows, prepared once and run per chunk.</summary>
+    private async Task InsertAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<StoredEvent> events,
+        int start, int end, int rows, long receivedAt, CancellationToken cancel)
+    {
+        await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        // The text depends on the row count alone; every value goes in as a parameter.
+        command.CommandText = rows == rowsPerInsert ? fullInsert : InsertRows(rows);
+        var parameters = new DbParameter[rows * Columns.Length];
+        for (int row = 0; row < rows; row++)
+            for (int column = 0; column < Columns.Length; column++)
+                parameters[row * Columns.Length + column] =
+                    Parameter(command, Columns[column].Name + row.ToString(CultureInfo.InvariantCulture), Columns[column].Type);
+        for (int chunk = start; chunk < end; chunk += rows)
+        {
+            for (int row = 0; row < rows; row++)
+                for (int column = 0; column < Columns.Length; column++)
+                    parameters[row * Columns.Length + column].Value = Columns[column].Value(events[chunk + row], receivedAt) ?? DBNull.Value;
+            await command.ExecuteNonQueryAsync(cancel);
+        }
+    }
+
+    private static string InsertRows(int rows) =>
+        $"INSERT INTO events ({string.Join(", ", Columns.Select(c => c.Name))}) VALUES " +
+        string.Join(", ", Enumerable.Range(0, rows).Select(row => $"({string.Join(", ", Columns.Select(c => $"@{c.Name}{row}"))})"));
 
     /// <summary>Runs reads over an open connection, all of them seeing the same moment of the store.</summary>
     public async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> read, CancellationToken cancel = default)

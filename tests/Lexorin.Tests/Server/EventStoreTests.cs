@@ -56,6 +56,20 @@ public sealed class EventStoreTests : IAsyncDisposable
 
     [Theory]
     [MemberData(nameof(EventStores.Kinds), MemberType = typeof(EventStores))]
+    public async Task A_batch_longer_than_one_insert_is_stored_whole(string kind)
+    {
+        await using var store = await stores.Open(kind);
+
+        await store.AddAsync(Batch("ann", Enumerable.Range(1, 123).Select(level => Pass(level, level % 3, 0)).ToArray()), 1);
+
+        var stats = await EventStats.ReadAsync(store);
+        Assert.Equal(123, stats.Events);
+        Assert.Equal(Enumerable.Range(1, 124), stats.Levels.Select(l => l.Level));
+        Assert.Equal(Enumerable.Range(1, 123).Select(level => (double?)(level % 3)), stats.Levels.Take(123).Select(l => l.MeanReveals));
+    }
+
+    [Theory]
+    [MemberData(nameof(EventStores.Kinds), MemberType = typeof(EventStores))]
     public async Task An_empty_store_reads_as_no_players_and_no_levels(string kind)
     {
         await using var store = await stores.Open(kind);
