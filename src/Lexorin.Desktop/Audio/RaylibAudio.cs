@@ -17,6 +17,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
     public RaylibAudio(bool mute)
     {
         if (mute) return;
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady) return;

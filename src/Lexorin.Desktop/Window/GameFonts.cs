@@ -4,45 +4,125 @@ using Raylib_cs;
 namespace Lexorin.Desktop;
 
 /// <summary>
-/// The game's two fonts as raylib glyph atlases, baked large and mip-mapped so that texts stay
-/// crisp from small labels to big titles. Load after the window opens, unload before it closes.
+/// The game's two fonts as raylib glyph atlases, mip-mapped so that texts stay crisp from small
+/// labels to big titles. They are baked at the largest size the window draws, not larger: the
+/// cost of rasterising grows with the square of the size. Rasterising needs no window and runs
+/// on a worker thread while the rest of the game is built; the atlases go to the graphics card
+/// on the window's thread. Unload before the window closes.
 /// </summary>
-public sealed class GameFonts : IDisposable
+public sealed unsafe class GameFonts : IDisposable
 {
-    public const int BakeSize = 144;
+    // The biggest text of any screen, in design units (the advert's title), and the bounds of a bake.
+    const float LargestDesignFontSize = 200;
+    public const int SmallestBake = 48, LargestBake = 144;
+    const int BakeStep = 16;
+    const float DesignWidth = 1242, DesignHeight = 2208;
+    const int GlyphPadding = 4;
 
-    readonly Font regular, icons;
+    Font regular, icons;
 
-    public GameFonts()
+    GameFonts(Baked baked)
     {
-        regular = Load(ShippedFonts.Load(FontFace.Regular), RegularCodepoints());
-        icons = Load(ShippedFonts.Load(FontFace.Icons), Lexorin.Icons.All.Select(c => (int)c).Distinct().ToArray());
+        Size = baked.Size;
+        regular = baked.Regular.Upload();
+        icons = baked.Icons.Upload();
     }
 
+    /// <summary>The pixel size the atlases were baked at.</summary>
+    public int Size { get; private set; }
+
     public Font this[FontFace face] => face == FontFace.Icons ? icons : regular;
+
+    /// <summary>The bake that serves a window of this size, in whole steps so that small resizes keep it.</summary>
+    public static int BakeSizeFor(int width, int height)
+    {
+        float unit = MathF.Max(MathF.Min(width / DesignWidth, height / DesignHeight), MathF.Min(width / DesignHeight, height / DesignWidth));
+        int size = (int)MathF.Ceiling(LargestDesignFontSize * unit / BakeStep) * BakeStep;
+        return Math.Clamp(size, SmallestBake, LargestBake);
+    }
+
+    /// <summary>Starts rasterising both fonts for a window of this size on a worker thread.</summary>
+    public static Task<Baked> StartBaking(int width, int height)
+    {
+        int size = BakeSizeFor(width, height);
+        return Task.Run(() => new Baked(size,
+            Glyphs.Rasterise(ShippedFonts.Load(FontFace.Regular), RegularCodepoints(), size),
+            Glyphs.Rasterise(ShippedFonts.Load(FontFace.Icons), Lexorin.Icons.All.Select(c => (int)c).Distinct().ToArray(), size)));
+    }
+
+    public static GameFonts Load(Task<Baked> baking) => new(baking.GetAwaiter().GetResult());
+
+    /// <summary>Bakes again, larger, when the window has grown past what the atlases serve.</summary>
+    public void Fit(int width, int height)
+    {
+        if (BakeSizeFor(width, height) <= Size) return;
+        var baked = StartBaking(width, height).GetAwaiter().GetResult();
+        Dispose();
+        Size = baked.Size;
+        regular = baked.Regular.Upload();
+        icons = baked.Icons.Upload();
+    }
 
     public void Dispose()
     {
         Unload(regular);
         Unload(icons);
+        regular = icons = default;
     }
 
     /// <summary>Printable ASCII and Latin-1, enough for the shipped and downloaded level texts.</summary>
     static int[] RegularCodepoints() => Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
 
-    static Font Load(byte[] ttf, int[] codepoints)
-    {
-        var font = Raylib.LoadFontFromMemory(".ttf", ttf, BakeSize, codepoints, codepoints.Length);
-        // A font that failed to load would crash the glyph drawing; raylib's own font stands in.
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return Raylib.GetFontDefault();
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        // Bilinear within the nearest mip level: smooth at every size, and cheap on a software renderer.
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
-    }
-
     static void Unload(Font font)
     {
-        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+        if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+    }
+
+    public sealed record Baked(int Size, Glyphs Regular, Glyphs Icons);
+
+    /// <summary>One font's glyphs rasterised and packed into an atlas image, not yet a texture.</summary>
+    public sealed class Glyphs
+    {
+        GlyphInfo* glyphs;
+        Rectangle* recs;
+        Raylib_cs.Image atlas;
+        int count, size;
+
+        public static Glyphs Rasterise(byte[] ttf, int[] codepoints, int size)
+        {
+            var made = new Glyphs { size = size, count = codepoints.Length };
+            fixed (byte* data = ttf)
+            fixed (int* points = codepoints)
+                made.glyphs = Raylib.LoadFontData(data, ttf.Length, size, points, codepoints.Length, FontType.Default);
+            if (made.glyphs == null) return made;
+            Rectangle* recs;
+            made.atlas = Raylib.GenImageFontAtlas(made.glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            made.recs = recs;
+            // Drawing reads the atlas only; each glyph's own image is a second copy of it.
+            for (int i = 0; i < made.count; i++)
+            {
+                Raylib.UnloadImage(made.glyphs[i].Image);
+                made.glyphs[i].Image = default;
+            }
+            return made;
+        }
+
+        /// <summary>The atlas as a texture; a font that failed to load gives raylib's own, since an invalid one would crash the glyph drawing.</summary>
+        public Font Upload()
+        {
+            if (glyphs == null || atlas.Data == null) return Raylib.GetFontDefault();
+            var font = new Font
+            {
+                BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding,
+                Texture = Raylib.LoadTextureFromImage(atlas), Recs = recs, Glyphs = glyphs,
+            };
+            Raylib.UnloadImage(atlas);
+            atlas = default;
+            if (!Raylib.IsFontValid(font)) return Raylib.GetFontDefault();
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            // Bilinear within the nearest mip level: smooth at every size, and cheap on a software renderer.
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return font;
+        }
     }
 }

@@ -22,7 +22,7 @@ public sealed class GameWindow(DesktopOptions options)
 
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var (width, height) = WindowSize.Choose(options.Width, options.Height, 0, 0);
         Raylib.InitWindow(width, height, GameConfig.GameName);
@@ -48,7 +48,8 @@ public sealed class GameWindow(DesktopOptions options)
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
 
-        using var fonts = new GameFonts();
+        // Rasterised on a worker thread while the game is built here.
+        var baking = GameFonts.StartBaking(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         using var audio = new RaylibAudio(options.Mute);
         using var http = new GuardedHttpClient();
         var keyboard = new FrameKeyboard(input);
@@ -64,6 +65,7 @@ public sealed class GameWindow(DesktopOptions options)
         var shortcut = new PlayShortcut(options, LexorinGame.BuildMainScene(scene));
         if (options.ShowAdvert != null) ads.Show(options.ShowAdvert == "rewarded" ? AdsHelper.RewardedPlacement : null);
 
+        using var fonts = GameFonts.Load(baking);
         var sink = new RaylibDrawSink(fonts, ShippedFonts.Metrics);
         var overlay = new AdvertOverlay();
         var stats = new FrameStats(sinceStart);
@@ -94,6 +96,7 @@ public sealed class GameWindow(DesktopOptions options)
             bool present = options.AlwaysRedraw || reader.WindowChanged || sinceShown >= SafetyRedrawSeconds || !picture.SameAs(shown);
             if (present)
             {
+                if (reader.WindowChanged) fonts.Fit(space.Width, space.Height);
                 Present(picture, sink, space);
                 (picture, shown) = (shown, picture);
                 reader.WindowChanged = false;

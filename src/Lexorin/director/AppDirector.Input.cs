@@ -13,12 +13,15 @@ public sealed partial class AppDirector
     /// </summary>
     bool BoardTakesKeys => currentScene == gamePlayScene && currentDialog == null;
 
-    /// <summary>Only the first matching key acts: space, then Delete or Backspace, then the back key.</summary>
+    /// <summary>
+    /// Only the first matching key acts: space, then Delete or Backspace, then the back key. Enter
+    /// does what space does, as a desktop player expects of the key that confirms.
+    /// </summary>
     void HandleKeys()
     {
         var keys = Services.Keyboard;
         bool onGamePlay = currentScene == gamePlayScene;
-        if (keys.KeyWentDown(Key.Space))
+        if (keys.KeyWentDown(Key.Space) || keys.KeyWentDown(Key.Enter))
         {
             if (BoardTakesKeys) GamePlay.OnSpaceKeyPressed();
         }

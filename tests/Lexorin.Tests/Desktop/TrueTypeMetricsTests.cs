@@ -16,11 +16,11 @@ public class TrueTypeMetricsTests
         GlyphInfo* glyphs;
         fixed (byte* data = ttf)
         fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, ttf.Length, GameFonts.BakeSize, cps, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data, ttf.Length, GameFonts.LargestBake, cps, codepoints.Length, FontType.Default);
         var recs = new Rectangle[codepoints.Length];
         fixed (Rectangle* r = recs)
         {
-            var font = new Font { BaseSize = GameFonts.BakeSize, GlyphCount = codepoints.Length, Glyphs = glyphs, Recs = r };
+            var font = new Font { BaseSize = GameFonts.LargestBake, GlyphCount = codepoints.Length, Glyphs = glyphs, Recs = r };
             float width = Raylib.MeasureTextEx(font, text, size, 0).X;
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             return width;

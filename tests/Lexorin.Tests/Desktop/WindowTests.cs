@@ -164,6 +164,16 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(image.DistinctColors >= 20, $"only {image.DistinctColors} colours");
     }
 
+    [WindowFact]
+    public void A_start_without_a_sound_card_says_nothing_but_the_frame_report()
+    {
+        // No sound card under the virtual display: the audio library would fill the terminal with errors.
+        var (exitCode, text) = RunProgram("--frames", "30", "--size", "360x640", "--data-dir", folder.Path, "--server", "http://127.0.0.1:9");
+        Assert.Equal(0, exitCode);
+        var line = Assert.Single(text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("lexorin: 30 frames", line);
+    }
+
     [Fact]
     public void Help_lists_the_flags_without_opening_a_window()
     {

@@ -36,6 +36,21 @@ public class WinningTests
         Assert.Equal("place", board.Game.Audio.Played[^1].Clip);
     }
 
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void Space_or_enter_goes_on_once_the_continue_button_is_up(Key key)
+    {
+        var board = Board.Enter();
+        board.TapLetters("WHITE");
+        board.Game.Run(2.5f);
+        board.Game.PressKey(key);
+        Assert.Equal(1, board.Screen.currentLevel);
+        board.Game.Run(0.4f);
+        board.Game.PressKey(key);
+        Assert.Equal(2, board.Screen.currentLevel);
+    }
+
     [Fact]
     public void Stars_burst_with_the_victory_sound_and_clear_themselves_away()
     {
