@@ -25,13 +25,19 @@ internal sealed class DrawTraversal
         public readonly Vector2 Offset = offset;
     }
 
-    public void Draw(IReadOnlyList<DisplayObject> roots, DisplayObject? hovered, IDrawSink sink)
+    DisplayObject? hovered;
+    float minimumFontSize;
+
+    public void Draw(IReadOnlyList<DisplayObject> roots, DisplayObject? hoveredObject, float minimumFont, IDrawSink sink)
     {
+        hovered = hoveredObject;
+        minimumFontSize = minimumFont;
         var identity = new State(Vector3.Zero, Vector3.One, 1f, Rgba.White, 0f, 1f, Vector2.Zero);
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], identity, hovered, sink);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], identity, sink);
+        hovered = null;
     }
 
-    static void Visit(DisplayObject o, in State parent, DisplayObject? hovered, IDrawSink sink)
+    void Visit(DisplayObject o, in State parent, IDrawSink sink)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var position = parent.Position + parent.Scale * o.LocalPosition;
@@ -55,10 +61,10 @@ internal sealed class DrawTraversal
         var state = new State(position, scale, alpha, tint, lift, press, offset);
         DrawOwn(o, state, sink);
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], state, hovered, sink);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], state, sink);
     }
 
-    static void DrawOwn(DisplayObject o, in State s, IDrawSink sink)
+    void DrawOwn(DisplayObject o, in State s, IDrawSink sink)
     {
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
@@ -79,7 +85,8 @@ internal sealed class DrawTraversal
                     sink.Shape(new ShapeDraw(o, image.Shape, rect, image.CornerRadius * sy, color, bottom, image.OutlineWidth * sy, outline));
                     break;
                 case Text text when color.A > 0 && text.Content.Length > 0:
-                    sink.Text(new TextDraw(o, text.Content, rect, text.FontSize * sy, color, text.Align, text.Wrap, text.Font));
+                    float fontSize = MathF.Max(text.FontSize * sy, minimumFontSize);
+                    sink.Text(new TextDraw(o, text.Content, rect, fontSize, color, text.Align, text.Wrap, text.Font));
                     break;
             }
         }

@@ -119,7 +119,10 @@ public sealed class Scene
             if (!Fades[i].AdvanceFade(Time)) Fades.RemoveAt(i);
     }
 
-    public void Draw(IDrawSink sink) => drawing.Draw(roots, pointer.Hovered, sink);
+    public void Draw(IDrawSink sink) => drawing.Draw(roots, pointer.Hovered, MinimumFontSize, sink);
+
+    /// <summary>No text is drawn at a font size below this many pixels, however small its layout scales it.</summary>
+    public float MinimumFontSize { get; set; }
 
     /// <summary>The pressable object a resting pointer is over, as of the end of the last step; it draws brightened.</summary>
     public DisplayObject? Hovered => pointer.Hovered;

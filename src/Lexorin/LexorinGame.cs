@@ -5,8 +5,12 @@ namespace Lexorin;
 /// <summary>Builds the main scene. Every host calls this once, after setting up <see cref="Services"/>.</summary>
 public static class LexorinGame
 {
+    /// <summary>The smallest text that still reads on a desktop screen, in pixels; small windows draw their small labels at it.</summary>
+    public const float SmallestFontSize = 12;
+
     public static AppDirector BuildMainScene(Scene scene)
     {
+        scene.MinimumFontSize = SmallestFontSize;
         TemplateCatalog.RegisterAll(scene);
         // The player record loads before any screen controller starts.
         scene.Create("Player").AddComponent<Player>();

@@ -92,4 +92,21 @@ public class DrawTraversalTests
         var shape = Assert.Single(recorder.Shapes);
         Assert.Equal((expected, expected), (shape.Fill, shape.Outline));
     }
+
+    [Theory]
+    [InlineData(0.1f, 12f)]
+    [InlineData(0.5f, 20f)]
+    public void A_text_scaled_below_the_minimum_font_size_is_drawn_at_it_and_larger_ones_as_they_are(float scale, float drawnSize)
+    {
+        var world = new EngineScene();
+        world.Scene.MinimumFontSize = 12;
+        var label = world.Scene.Create("label");
+        label.LocalScale = new Vector3(scale, scale, 1);
+        label.AddComponent(new Text { Content = "SMALL", FontSize = 40 });
+
+        var recorder = new DrawRecorder();
+        world.Scene.Draw(recorder);
+
+        Assert.Equal(drawnSize, Assert.Single(recorder.Texts).FontSize, 4);
+    }
 }
