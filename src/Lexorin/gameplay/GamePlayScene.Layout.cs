@@ -59,6 +59,8 @@ public sealed partial class GamePlayScene
         FitLineBlock(w);
         PlacePictures(topRowY, s);
         tutorialHand.SetActive(TutorialLevel);
+        // The tray has moved: the hand follows its letter instead of staying where the letter was.
+        UpdateTutorial();
     }
 
     void FitLineBlock(float screenWidth)

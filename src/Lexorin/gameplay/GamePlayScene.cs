@@ -51,6 +51,8 @@ public sealed partial class GamePlayScene : BasicUI
     public DisplayObject? solveLayer;
     public DisplayObject tutorialHand = null!;
     public int watchRewardAdsCount;
+    /// <summary>Where the template puts the hand's picture, so that its fingertip meets the button.</summary>
+    System.Numerics.Vector3 handPictureOffset;
 
     AppDirector Director => Scene.FindRequiredObjectOfType<AppDirector>();
     Player Player => Scene.FindRequiredObjectOfType<Player>();
@@ -59,6 +61,7 @@ public sealed partial class GamePlayScene : BasicUI
 
     public override void Awake()
     {
+        handPictureOffset = HandGraphic.Owner.LocalPosition;
         endGameElement.Hide();
         clearButton.GetRequired<Button>().Interactable = false;
     }

@@ -9,6 +9,8 @@ public static partial class BoardTemplates
     const float TrayHeight = 2 * GamePlayScene.TrayHalfHeight;
     const float SideButtonSize = 120;
     const float HintsButtonSize = 136;
+    /// <summary>Where the hand's picture sits from the button it points at, when no screen edge is near.</summary>
+    public static readonly Vector2 HandPictureOffset = new(40, -78);
 
     static readonly Rgba TrayTop = new(0.03f, 0.04f, 0.16f, 0.25f);
     static readonly Rgba TrayBottom = new(0.03f, 0.04f, 0.16f, 0.6f);
@@ -35,8 +37,8 @@ public static partial class BoardTemplates
 
         var hand = Ui.Node(scene, "TutorialHand", root);
         // The picture hangs below the centre, so the fingertip rests on the lower edge of the letter it points at and leaves it
-        // readable; small enough that on the bottom row the whole hand stays on the screen.
-        Ui.Icon(scene, hand, Icons.HandUp, 116, Palette.OnDark, 40, -78);
+        // readable; near a screen edge the board leans it back onto the screen.
+        Ui.Icon(scene, hand, Icons.HandUp, 116, Palette.OnDark, HandPictureOffset.X, HandPictureOffset.Y);
 
         var pictures = BuildPictureCards(scene, root);
 

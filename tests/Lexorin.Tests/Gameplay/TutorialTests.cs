@@ -61,4 +61,39 @@ public class TutorialTests
         board.TapLetters(board.Screen.answerString[..1]);
         Assert.False(board.IsShown(board.Screen.tutorialHand));
     }
+
+    [Theory]
+    [InlineData(540, 960, 540, 960)]
+    [InlineData(1242, 2208, 1242, 2208)]
+    [InlineData(600, 1300, 600, 1300)]
+    [InlineData(900, 1000, 900, 1000)]
+    [InlineData(1300, 700, 1300, 700)]
+    [InlineData(500, 500, 500, 500)]
+    [InlineData(540, 960, 800, 1000)]
+    public void The_hand_shows_whole_on_the_screen_and_still_points_at_its_letter(int startWidth, int startHeight, int width, int height)
+    {
+        var board = Board.Enter(width: startWidth, height: startHeight);
+        // A window resized on the board lays it out again; the hand follows its letter.
+        board.Game.Resize(width, height);
+        board.Game.StepFrames(2);
+        var hand = board.Screen.tutorialHand;
+        var picture = hand.GetComponentInChildren<Graphic>()!.Owner;
+        foreach (char next in "WHITE")
+        {
+            var drawn = board.Game.Draw().Texts.Single(t => t.Source == picture).Rect;
+            Assert.InRange(drawn.Left, -width / 2f, width / 2f);
+            Assert.InRange(drawn.Right, -width / 2f, width / 2f);
+            Assert.InRange(drawn.Bottom, -height / 2f, height / 2f);
+            Assert.InRange(drawn.Top, -height / 2f, height / 2f);
+            // Leaned back no further than half a button, so the fingertip stays on the letter.
+            var target = board.Buttons.First(b => b.characterString == next.ToString());
+            Assert.Equal(target.Owner.WorldPosition, hand.WorldPosition);
+            var buttonHalf = target.Owner.Size * new System.Numerics.Vector2(target.Owner.WorldScale.X, target.Owner.WorldScale.Y) / 2;
+            var resting = BoardTemplates.HandPictureOffset * new System.Numerics.Vector2(hand.WorldScale.X, hand.WorldScale.Y);
+            var lean = new System.Numerics.Vector2(drawn.CenterX - hand.WorldPosition.X, drawn.CenterY - hand.WorldPosition.Y) - resting;
+            Assert.InRange(MathF.Abs(lean.X), 0, buttonHalf.X);
+            Assert.InRange(MathF.Abs(lean.Y), 0, buttonHalf.Y);
+            board.TapLetters(next.ToString());
+        }
+    }
 }
