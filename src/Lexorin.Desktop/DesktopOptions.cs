@@ -122,11 +122,15 @@ public sealed record DesktopOptions
         return Path.Combine(config, "lexorin");
     }
 
+    /// <summary>A size the window can take: raylib and X fail without a word on what they cannot make.</summary>
     static DesktopOptions WithSize(DesktopOptions options, string value)
     {
         var parts = value.ToLowerInvariant().Split('x');
-        if (parts.Length != 2) throw new FormatException($"--size wants WxH, not {value}");
-        return options with { Width = PositiveInt("--size", parts[0]), Height = PositiveInt("--size", parts[1]) };
+        if (parts.Length != 2 || !IsWhole(parts[0], out int width) || !IsWhole(parts[1], out int height))
+            throw new FormatException($"--size wants WIDTHxHEIGHT in pixels, such as 540x960, not {value}");
+        if (Math.Min(width, height) < WindowSize.SmallestSide || Math.Max(width, height) > WindowSize.LargestSide)
+            throw new FormatException($"--size wants each side from {WindowSize.SmallestSide} to {WindowSize.LargestSide} pixels, not {value}");
+        return options with { Width = width, Height = height };
     }
 
     static string AdvertKind(string value) => value is "interstitial" or "rewarded"
@@ -134,9 +138,10 @@ public sealed record DesktopOptions
         : throw new FormatException($"--show-advert wants interstitial or rewarded, not {value}");
 
     static int PositiveInt(string option, string value) =>
-        int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0
-            ? n
-            : throw new FormatException($"{option} wants a positive whole number, not {value}");
+        IsWhole(value, out int n) && n > 0 ? n : throw new FormatException($"{option} wants a positive whole number, not {value}");
+
+    static bool IsWhole(string value, out int n) =>
+        int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out n);
 
     static string? NonEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;
 }

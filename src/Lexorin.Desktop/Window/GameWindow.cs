@@ -11,7 +11,6 @@ namespace Lexorin.Desktop;
 /// </summary>
 public sealed class GameWindow(DesktopOptions options)
 {
-    const int MinimumSide = 240;
     // Without a compositor an uncovered window shows garbage until drawn again, and raylib does
     // not say when that happens; a still picture is therefore drawn again now and then.
     const double SafetyRedrawSeconds = 1;
@@ -44,7 +43,8 @@ public sealed class GameWindow(DesktopOptions options)
     int RunOpenWindow()
     {
         FitToMonitor();
-        Raylib.SetWindowMinSize(MinimumSide, MinimumSide);
+        Raylib.SetWindowMinSize(WindowSize.SmallestSide, WindowSize.SmallestSide);
+        WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
 
@@ -80,6 +80,13 @@ public sealed class GameWindow(DesktopOptions options)
         {
             space = CurrentSpace();
             reader.Poll(space);
+            if (reader.TakeFullscreenRequest())
+            {
+                // Borderless over the whole monitor: the desktop's resolution stays as it is.
+                Raylib.ToggleBorderlessWindowed();
+                space = CurrentSpace();
+                reader.WindowChanged = true;
+            }
             input.ClearEvents();
             input.ScreenWidth = space.Width;
             input.ScreenHeight = space.Height;

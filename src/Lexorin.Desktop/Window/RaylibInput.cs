@@ -22,7 +22,7 @@ public sealed class RaylibInput : IDisposable
     readonly X11RawButtons? rawButtons;
     // Made once: a method group handed over at every poll would allocate each time.
     readonly Action<bool> onRawButton;
-    bool focused = true, minimized, pressedHere;
+    bool focused = true, minimized, pressedHere, fullscreenAsked;
     ScreenSpace space;
 
     public RaylibInput(InputEventQueue queue, X11RawButtons? rawButtons)
@@ -37,6 +37,14 @@ public sealed class RaylibInput : IDisposable
     /// even if the scene did not change. The frame loop clears it.
     /// </summary>
     public bool WindowChanged { get; set; } = true;
+
+    /// <summary>True once after F11 or Alt+Enter was pressed: the window goes to or leaves fullscreen.</summary>
+    public bool TakeFullscreenRequest()
+    {
+        bool asked = fullscreenAsked;
+        fullscreenAsked = false;
+        return asked;
+    }
 
     public void Poll(ScreenSpace currentSpace)
     {
@@ -74,6 +82,11 @@ public sealed class RaylibInput : IDisposable
         // Pressed since the last poll, in order; a key no longer down was released in the same poll.
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            if (IsFullscreenKey(key))
+            {
+                fullscreenAsked = true;
+                continue;
+            }
             if (EngineKey(key) is not { } engineKey) continue;
             queue.Add(new InputEvent(InputEventKind.KeyDown, Key: engineKey));
             if (!Raylib.IsKeyDown(key)) queue.Add(new InputEvent(InputEventKind.KeyUp, Key: engineKey));
@@ -94,6 +107,9 @@ public sealed class RaylibInput : IDisposable
         focused = nowFocused;
         minimized = nowMinimized;
     }
+
+    static bool IsFullscreenKey(KeyboardKey key) => key == KeyboardKey.F11 ||
+        key is KeyboardKey.Enter or KeyboardKey.KpEnter && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
 
     static Key? EngineKey(KeyboardKey key)
     {

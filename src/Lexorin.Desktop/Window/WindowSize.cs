@@ -5,6 +5,9 @@ public static class WindowSize
 {
     const float MonitorShare = 0.85f;
 
+    /// <summary>Below this the layouts no longer fit; above it the software renderer cannot draw.</summary>
+    public const int SmallestSide = 240, LargestSide = 16384;
+
     public static (int Width, int Height) Choose(int? width, int? height, int monitorWidth, int monitorHeight)
     {
         if (width is int w && height is int h) return (w, h);

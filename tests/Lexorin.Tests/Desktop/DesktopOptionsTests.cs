@@ -75,6 +75,29 @@ public class DesktopOptionsTests
         Assert.Throws<FormatException>(() => Parse(args));
 
     [Theory]
+    [InlineData("12x", "--size wants WIDTHxHEIGHT in pixels, such as 540x960, not 12x")]
+    [InlineData("x960", "--size wants WIDTHxHEIGHT in pixels, such as 540x960, not x960")]
+    [InlineData("540x960x2", "--size wants WIDTHxHEIGHT in pixels, such as 540x960, not 540x960x2")]
+    [InlineData("-540x960", "--size wants WIDTHxHEIGHT in pixels, such as 540x960, not -540x960")]
+    [InlineData("100000x100000", "--size wants each side from 240 to 16384 pixels, not 100000x100000")]
+    [InlineData("239x960", "--size wants each side from 240 to 16384 pixels, not 239x960")]
+    [InlineData("540x16385", "--size wants each side from 240 to 16384 pixels, not 540x16385")]
+    public void A_window_size_that_cannot_be_made_is_refused_saying_what_would_do(string size, string message)
+    {
+        var refusal = Assert.Throws<FormatException>(() => Parse("--size " + size));
+        Assert.Equal(message, refusal.Message);
+    }
+
+    [Theory]
+    [InlineData("240x240", 240, 240)]
+    [InlineData("16384X300", 16384, 300)]
+    public void The_smallest_and_largest_sizes_are_taken(string size, int width, int height)
+    {
+        var options = Parse("--size " + size);
+        Assert.Equal((width, height), (options.Width, options.Height));
+    }
+
+    [Theory]
     [InlineData("LEXORIN_SERVER", "the server address")]
     [InlineData("LEXORIN_STORE_URL", "the store address")]
     public void An_address_from_the_environment_is_checked_too_and_the_refusal_says_why(string variable, string what)

@@ -32,7 +32,7 @@ sealed class LiveProgram : IDisposable
         process.BeginErrorReadLine();
     }
 
-    public static bool HasXdotool => File.Exists("/usr/bin/xdotool");
+    public static bool HasXdotool => File.Exists("/usr/bin/xdotool") && File.Exists("/usr/bin/xprop");
 
     /// <summary>Everything the program printed so far.</summary>
     public string Output => string.Join("\n", seen);
@@ -54,20 +54,21 @@ sealed class LiveProgram : IDisposable
     }
 
     /// <summary>Runs xdotool against the program's window: "{window}" in the arguments is its id.</summary>
-    public void Xdotool(string arguments)
-    {
-        string window = Run("search --sync --onlyvisible --pid " + process.Id).Split('\n')[0].Trim();
-        Run(arguments.Replace("{window}", window));
-    }
+    public string Xdotool(string arguments) => Run("xdotool", arguments.Replace("{window}", Window));
 
-    static string Run(string arguments)
+    /// <summary>Runs xprop on the program's window with these arguments.</summary>
+    public string Xprop(string arguments) => Run("xprop", $"-id {Window} {arguments}");
+
+    string Window => Run("xdotool", "search --sync --onlyvisible --pid " + process.Id).Split('\n')[0].Trim();
+
+    static string Run(string tool, string arguments)
     {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true };
+        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true };
         foreach (var a in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)) start.ArgumentList.Add(a);
         using var xdotool = Process.Start(start)!;
         string output = xdotool.StandardOutput.ReadToEnd();
         if (!xdotool.WaitForExit(Patience)) xdotool.Kill();
-        Assert.True(xdotool.ExitCode == 0, $"xdotool {arguments} failed");
+        Assert.True(xdotool.ExitCode == 0, $"{tool} {arguments} failed");
         return output;
     }
 

@@ -63,4 +63,29 @@ public sealed class WindowInputTests : IDisposable
         program.Xdotool("type te");
         Assert.True(program.WaitForLine("answerString: SNOW WHITE", TimeSpan.FromSeconds(20)), program.Output);
     }
+
+    [WindowTheory]
+    [InlineData("F11", "alt+Return")]
+    [InlineData("alt+KP_Enter", "F11")]
+    public void Fullscreen_comes_and_goes_with_f11_or_alt_enter(string there, string back)
+    {
+        using var program = StartOnTheBoard();
+        program.Xdotool("mousemove --window {window} 10 10");
+        program.Xdotool("windowfocus --sync {window}");
+        string screen = program.Xdotool("getdisplaygeometry").Trim().Replace(' ', 'x');
+        program.Xdotool("key " + there);
+        Thread.Sleep(1000);
+        Assert.Contains($"Geometry: {screen}", program.Xdotool("getwindowgeometry {window}"));
+        program.Xdotool("key " + back);
+        Thread.Sleep(1000);
+        Assert.Contains($"Geometry: {Width}x{Height}", program.Xdotool("getwindowgeometry {window}"));
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void The_window_shows_the_games_icon()
+    {
+        using var program = StartOnTheBoard();
+        // Its first two numbers are the picture's width and height.
+        Assert.Contains("=256,256", program.Xprop("-f _NET_WM_ICON 32c =$0,$1 _NET_WM_ICON"));
+    }
 }

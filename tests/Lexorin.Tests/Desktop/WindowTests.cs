@@ -11,6 +11,19 @@ public sealed class WindowFactAttribute : FactAttribute
 
     readonly bool needsNginx;
 
+    /// <summary>Also skipped, saying why, where xdotool and xprop are not installed.</summary>
+    public bool NeedsXdotool
+    {
+        get => needsXdotool;
+        init
+        {
+            needsXdotool = value;
+            if (value && !LiveProgram.HasXdotool) Skip ??= WindowTheoryAttribute.NoXdotool;
+        }
+    }
+
+    readonly bool needsXdotool;
+
     /// <summary>Also skipped, saying why, where nginx is not installed.</summary>
     public bool NeedsNginx
     {
@@ -37,7 +50,9 @@ public sealed class WindowCollection
 /// <summary>A table of cases that need a real window and xdotool to drive it.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowTheoryAttribute() => Skip = WhyNoWindow() ?? (LiveProgram.HasXdotool ? null : "no xdotool to drive the window with");
+    internal const string NoXdotool = "no xdotool and xprop to drive the window with";
+
+    public WindowTheoryAttribute() => Skip = WhyNoWindow() ?? (LiveProgram.HasXdotool ? null : NoXdotool);
 
     internal static string? WhyNoWindow() => string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         ? "no DISPLAY to open a window on (run the tests under xvfb-run, as .ci/run does)"
