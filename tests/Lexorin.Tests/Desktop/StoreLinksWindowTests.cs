@@ -11,13 +11,9 @@ namespace Lexorin.Tests.Desktop;
 /// <summary>A table of real-window cases that also drive the pointer; skipped, and saying why, without a display or xdotool.</summary>
 public sealed class PointerWindowTheoryAttribute : TheoryAttribute
 {
-    public PointerWindowTheoryAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "no DISPLAY to open a window on (run the tests under xvfb-run, as .ci/run does)";
-        else if (Packaging.FindOnPath("xdotool") is null)
-            Skip = "xdotool is not installed (apt-get install xdotool, as .ci/run does)";
-    }
+    public PointerWindowTheoryAttribute() =>
+        Skip = new WindowFactAttribute().Skip
+            ?? (Packaging.FindOnPath("xdotool") is null ? "xdotool is not installed (apt-get install xdotool, as .ci/run does)" : null);
 }
 
 /// <summary>
