@@ -6,7 +6,7 @@ namespace Lexorin.Tests.LevelFileChecks;
 
 public class ShippedLevelFilesTests
 {
-    private const int MinimumShippedLevels = 300;
+    private const int MinimumShippedLevels = 1000;
 
     internal static string RepoRoot()
     {
