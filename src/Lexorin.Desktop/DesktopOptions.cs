@@ -44,7 +44,8 @@ public sealed record DesktopOptions
                              (env LEXORIN_ANALYTICS; default: none are sent)
           --app-id ID        the application identifier used in store links
                              (env LEXORIN_APP_ID; default com.lexorin.game)
-          --size WxH         window size in pixels (default: 9:16 fitting the monitor)
+          --size WxH         window size in pixels (default: as it was last time,
+                             else 9:16 fitting the monitor)
           --frames N         run N frames, then exit
           --screenshot FILE  write a PNG of the last frame drawn
           --mute             start without an audio device

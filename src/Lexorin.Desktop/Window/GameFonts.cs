@@ -50,6 +50,17 @@ public sealed unsafe class GameFonts : IDisposable
             Glyphs.Rasterise(ShippedFonts.Load(FontFace.Icons), Lexorin.Icons.All.Select(c => (int)c).Distinct().ToArray(), size)));
     }
 
+    /// <summary>
+    /// The bake under way if it serves a window of this size, else a larger one started now; the
+    /// smaller one's memory goes back once it is done.
+    /// </summary>
+    public static Task<Baked> BakeAgainIfSmall(Task<Baked> baking, int width, int height)
+    {
+        if (BakeSizeFor(width, height) <= baking.GetAwaiter().GetResult().Size) return baking;
+        baking.Result.Release();
+        return StartBaking(width, height);
+    }
+
     public static GameFonts Load(Task<Baked> baking) => new(baking.GetAwaiter().GetResult());
 
     /// <summary>Bakes again, larger, when the window has grown past what the atlases serve.</summary>
@@ -78,7 +89,15 @@ public sealed unsafe class GameFonts : IDisposable
         if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
     }
 
-    public sealed record Baked(int Size, Glyphs Regular, Glyphs Icons);
+    public sealed record Baked(int Size, Glyphs Regular, Glyphs Icons)
+    {
+        /// <summary>Frees a bake that will not be uploaded.</summary>
+        public void Release()
+        {
+            Regular.Release();
+            Icons.Release();
+        }
+    }
 
     /// <summary>One font's glyphs rasterised and packed into an atlas image, not yet a texture.</summary>
     public sealed class Glyphs
@@ -105,6 +124,16 @@ public sealed unsafe class GameFonts : IDisposable
                 made.glyphs[i].Image = default;
             }
             return made;
+        }
+
+        public void Release()
+        {
+            if (glyphs != null) Raylib.UnloadFontData(glyphs, count);
+            if (atlas.Data != null) Raylib.UnloadImage(atlas);
+            if (recs != null) Raylib.MemFree(recs);
+            glyphs = null;
+            recs = null;
+            atlas = default;
         }
 
         /// <summary>The atlas as a texture; a font that failed to load gives raylib's own, since an invalid one would crash the glyph drawing.</summary>

@@ -24,6 +24,8 @@ public sealed class GameWindow(DesktopOptions options)
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var (width, height) = WindowSize.Choose(options.Width, options.Height, 0, 0);
+        // Rasterised on a worker thread while the window opens and the game is built.
+        var baking = GameFonts.StartBaking(width, height);
         Raylib.InitWindow(width, height, GameConfig.GameName);
         if (!Raylib.IsWindowReady())
         {
@@ -32,7 +34,7 @@ public sealed class GameWindow(DesktopOptions options)
         }
         try
         {
-            return RunOpenWindow();
+            return RunOpenWindow(baking);
         }
         finally
         {
@@ -40,16 +42,16 @@ public sealed class GameWindow(DesktopOptions options)
         }
     }
 
-    int RunOpenWindow()
+    int RunOpenWindow(Task<GameFonts.Baked> baking)
     {
-        FitToMonitor();
+        var keeper = new WindowKeeper(options.DataDirectory);
+        if (options.Width == null && !keeper.Restore()) FitToMonitor();
+        baking = GameFonts.BakeAgainIfSmall(baking, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.SetWindowMinSize(WindowSize.SmallestSide, WindowSize.SmallestSide);
         WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
 
-        // Rasterised on a worker thread while the game is built here.
-        var baking = GameFonts.StartBaking(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         using var audio = new RaylibAudio(options.Mute);
         using var http = new GuardedHttpClient();
         var keyboard = new FrameKeyboard(input);
@@ -82,8 +84,7 @@ public sealed class GameWindow(DesktopOptions options)
             reader.Poll(space);
             if (reader.TakeFullscreenRequest())
             {
-                // Borderless over the whole monitor: the desktop's resolution stays as it is.
-                Raylib.ToggleBorderlessWindowed();
+                keeper.ToggleFullscreen();
                 space = CurrentSpace();
                 reader.WindowChanged = true;
             }
@@ -113,6 +114,7 @@ public sealed class GameWindow(DesktopOptions options)
             if (options.Frames > 0 && stats.Frames >= options.Frames) break;
             pacer.WaitForNextFrame(readInput);
         }
+        keeper.Save();
         if (options.Frames > 0) Console.Error.WriteLine(stats.Report() + (audio.IsReady ? "; sound on" : "; silent"));
         if (options.ScreenshotPath is { } path && !SaveScreenshot(path, () => Draw(shown, sink, space)))
         {
@@ -158,9 +160,8 @@ public sealed class GameWindow(DesktopOptions options)
         return saved;
     }
 
-    void FitToMonitor()
+    static void FitToMonitor()
     {
-        if (options.Width != null) return;
         int monitor = Raylib.GetCurrentMonitor();
         int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
         var (width, height) = WindowSize.Choose(null, null, monitorWidth, monitorHeight);

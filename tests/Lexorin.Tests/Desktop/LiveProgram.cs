@@ -53,6 +53,15 @@ sealed class LiveProgram : IDisposable
         return false;
     }
 
+    /// <summary>Waits for the program to end by itself; false if it did not in time.</summary>
+    public bool WaitForExit()
+    {
+        if (!process.WaitForExit(Patience)) return false;
+        process.WaitForExit();
+        while (lines.TryTake(out var line)) seen.Add(line);
+        return true;
+    }
+
     /// <summary>Runs xdotool against the program's window: "{window}" in the arguments is its id.</summary>
     public string Xdotool(string arguments) => Run("xdotool", arguments.Replace("{window}", Window));
 

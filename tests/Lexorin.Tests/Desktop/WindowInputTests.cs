@@ -88,4 +88,40 @@ public sealed class WindowInputTests : IDisposable
         // Its first two numbers are the picture's width and height.
         Assert.Contains("=256,256", program.Xprop("-f _NET_WM_ICON 32c =$0,$1 _NET_WM_ICON"));
     }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_window_made_landscape_opens_at_that_size_next_time()
+    {
+        using (var first = new LiveProgram("--data-dir", folder.Path, "--mute", "--frames", "3600", "--server", "http://127.0.0.1:9", "--play"))
+        {
+            Assert.True(first.WaitForLine("the board is up"), first.Output);
+            first.Xdotool("windowsize --sync {window} 800 500");
+            first.Xdotool("windowmove --sync {window} 40 30");
+            first.Xdotool("mousemove --window {window} 10 10");
+            first.Xdotool("windowfocus --sync {window}");
+            // The back key leaves the board, then quits from the main menu.
+            first.Xdotool("key Escape");
+            Thread.Sleep(1000);
+            first.Xdotool("key Escape");
+            Assert.True(first.WaitForExit(), first.Output);
+        }
+        string shot = Path.Combine(folder.Path, "again.png");
+        using var second = new LiveProgram("--data-dir", folder.Path, "--mute", "--frames", "60", "--server", "http://127.0.0.1:9", "--screenshot", shot);
+        Assert.True(second.WaitForExit(), second.Output);
+        var image = PngImage.Read(shot);
+        Assert.Equal((800, 500), (image.Width, image.Height));
+    }
+
+    [WindowTheory]
+    [InlineData("{\"monitor\":\"")]
+    [InlineData("""{"monitor":"a monitor unplugged","x":40,"y":30,"width":800,"height":500,"fullscreen":true}""")]
+    public void A_remembered_window_that_cannot_be_used_leaves_the_window_as_on_a_first_start(string remembered)
+    {
+        File.WriteAllText(Path.Combine(folder.Path, WindowPlacement.FileName), remembered);
+        string shot = Path.Combine(folder.Path, "first.png");
+        using var program = new LiveProgram("--data-dir", folder.Path, "--mute", "--frames", "30", "--server", "http://127.0.0.1:9", "--screenshot", shot);
+        Assert.True(program.WaitForExit(), program.Output);
+        var image = PngImage.Read(shot);
+        Assert.True(image.Height > image.Width, $"{image.Width} x {image.Height}");
+    }
 }
