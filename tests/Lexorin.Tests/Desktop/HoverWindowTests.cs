@@ -19,6 +19,7 @@ public sealed class MouseWindowFactAttribute : FactAttribute
 }
 
 /// <summary>The real program with a mouse resting on it, judged by its screenshot.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class HoverWindowTests : IDisposable
 {
     const int Width = 540, Height = 960;

@@ -48,6 +48,7 @@ public static class Packaging
     }
 }
 
+[Collection(WindowCollection.Name)]
 public class PackagingTests(ITestOutputHelper output)
 {
     static readonly TimeSpan Short = TimeSpan.FromSeconds(30);
