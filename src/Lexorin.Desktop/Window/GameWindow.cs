@@ -114,8 +114,9 @@ public sealed class GameWindow(DesktopOptions options)
             if (options.Frames > 0 && stats.Frames >= options.Frames) break;
             pacer.WaitForNextFrame(readInput);
         }
-        keeper.Save();
+        // Reported first: the report counts what the frame loop allocated, and saving allocates.
         if (options.Frames > 0) Console.Error.WriteLine(stats.Report() + (audio.IsReady ? "; sound on" : "; silent"));
+        keeper.Save();
         if (options.ScreenshotPath is { } path && !SaveScreenshot(path, () => Draw(shown, sink, space)))
         {
             Console.Error.WriteLine($"lexorin: could not write the screenshot {path}");
