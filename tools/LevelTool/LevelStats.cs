@@ -23,7 +23,7 @@ public static class LevelStats
         text.AppendLine("levels per answer length:");
         foreach (var group in answers.GroupBy(a => a.Length).OrderBy(g => g.Key))
             text.AppendLine($"  {group.Key} letters: {group.Count()}");
-        text.AppendLine($"difficulty along the file (mean per block of {BlockSize}; length letters + up to 2 for rarity):");
+        text.AppendLine($"\"diff\" along the file (mean per block of {BlockSize}; answer length where a level has none):");
         for (var start = 0; start < levels.Count; start += BlockSize)
         {
             var block = difficulty.Skip(start).Take(BlockSize).ToList();
