@@ -4,7 +4,9 @@
 # two interleaved, medians of the rounds), the log written during the load, and the server's
 # idle processor use afterwards.
 #   benchmarks/server/compare-nginx.sh [seconds per run, default 10] [rounds, default 3]
-# CLIENTS="1 16 128" sets the client counts. Needs nginx and wrk (apt-get install nginx wrk).
+# CLIENTS="1 16 128" sets the client counts; LEVEL_FILE=PATH serves that file instead of the newest
+# of the server's folder; ACCEPT_ENCODING=gzip sends that header, as the game does.
+# Needs nginx and wrk (apt-get install nginx wrk).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 seconds=${1:-10}
@@ -19,9 +21,15 @@ ticks=$(getconf CLK_TCK)
 
 dotnet build src/Lexorin.Server -c Release -o "$work/server" -v quiet -nologo >/dev/null
 mkdir -p "$work/levels"
-cp src/Lexorin.Server/levels/*.json "$work/levels/"
+if [[ -n ${LEVEL_FILE:-} ]]; then
+    cp "$LEVEL_FILE" "$work/levels/levels-1.json"
+else
+    cp src/Lexorin.Server/levels/*.json "$work/levels/"
+fi
 chmod -R a+rX "$work"
 file=$(cd "$work/levels" && ls levels-*.json | sort -V | tail -1)
+headers=()
+[[ -n ${ACCEPT_ENCODING:-} ]] && headers=(-H "Accept-Encoding: $ACCEPT_ENCODING")
 path="/g20/levels/$file"
 
 server_port=18080 nginx_port=18081
@@ -61,7 +69,7 @@ run() { # port clients -> "requests/s cpu-µs-per-request"
     local port=$1 clients=$2 pid=$3 threads before after out requests rps
     threads=$((clients < 4 ? clients : 4))
     before=$(cpu_ticks "$pid")
-    out=$(wrk -t "$threads" -c "$clients" -d "${seconds}s" "http://127.0.0.1:$port$path")
+    out=$(wrk -t "$threads" -c "$clients" -d "${seconds}s" "${headers[@]}" "http://127.0.0.1:$port$path")
     after=$(cpu_ticks "$pid")
     requests=$(awk '/requests in/ {print $1}' <<<"$out")
     rps=$(awk '/Requests\/sec/ {print $2}' <<<"$out")
@@ -76,7 +84,7 @@ wrk -t 4 -c 16 -d 3s "http://127.0.0.1:$nginx_port$path" >/dev/null
 log_before=$(stat -c %s "$work/server.log")
 median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
-echo "level file $file ($(stat -c %s "$work/levels/$file") bytes), ${seconds} s per run, median of $rounds rounds, loopback, $(nproc) processors"
+echo "level file $file ($(stat -c %s "$work/levels/$file") bytes${ACCEPT_ENCODING:+, Accept-Encoding: $ACCEPT_ENCODING}), ${seconds} s per run, median of $rounds rounds, loopback, $(nproc) processors"
 echo
 echo "| clients | Lexorin.Server req/s | nginx req/s | ratio | server µs CPU/req | nginx µs CPU/req | ratio |"
 echo "|---|---|---|---|---|---|---|"
