@@ -27,6 +27,7 @@ public static class GameServer
             ApplicationName = typeof(GameServer).Assembly.GetName().Name,
             ContentRootPath = AppContext.BaseDirectory,
         });
+        builder.WebHost.UseSockets(sockets => sockets.UnsafePreferInlineScheduling = true);
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -57,6 +58,7 @@ public static class GameServer
         var requests = new RequestLog(logs.CreateLogger("Lexorin.Server.Requests"), budget, options.LogRequests);
         app.Use(requests.Handle);
         app.UseRouting();
+        app.Use(SocketThreads.Dispatch);
         LevelEndpoints.Map(app);
         OurGamesEndpoint.Map(app, options, TimeProvider.System, logs.CreateLogger(typeof(OurGamesEndpoint)));
         SharePage.Map(app, options);

@@ -9,7 +9,8 @@ public static class LevelEndpoints
     {
         routes.MapPost(GameServer.LevelVersionPath, (HttpRequest request, LevelFileStore store) => LevelVersion(request, store));
         routes.MapMethods("/g{gid}/levels/{file}", [HttpMethods.Get, HttpMethods.Head],
-            (HttpContext context, string gid, string file, LevelFileStore store) => LevelFile(context, gid, file, store));
+            (HttpContext context, string gid, string file, LevelFileStore store) => LevelFile(context, gid, file, store))
+            .NeverBlocks();
     }
 
     private static async Task<IResult> LevelVersion(HttpRequest request, LevelFileStore store)

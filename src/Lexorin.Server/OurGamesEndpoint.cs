@@ -21,7 +21,7 @@ public static partial class OurGamesEndpoint
         var reply = new ReloadingFile<EncodedFile>(options.GamesFile, path => MakeReply(path, log), time);
         routes.MapGet(GameServer.OurGamesPath, (HttpContext context) => reply.Current is { } current
             ? EncodedFileReply.Send(context, current, JsonType)
-            : Refuse(context));
+            : Refuse(context)).NeverBlocks();
     }
 
     private static EncodedFile? MakeReply(string path, ILogger log)
