@@ -11,9 +11,9 @@ public static class GamePage
 
     public static void Map(IEndpointRouteBuilder routes, GameServerOptions options)
     {
-        var log = routes.ServiceProvider.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(GamePage));
+        var games = routes.ServiceProvider.GetRequiredService<OurGamesFile>();
         routes.MapGet(SocialPath + "{pageId}", (string pageId, HttpRequest request) => Social(pageId, request, options));
-        routes.MapGet(AppsPath + "{id}", (string id, HttpRequest request) => App(id, request, options, log));
+        routes.MapGet(AppsPath + "{id}", (string id, HttpRequest request) => App(id, request, options, games));
     }
 
     private static IResult Social(string pageId, HttpRequest request, GameServerOptions options) =>
@@ -21,25 +21,13 @@ public static class GamePage
             ? Html(RenderOwn(options, ServerAddressOf(request)))
             : NotFound($"There is no page called {pageId} here.");
 
-    private static IResult App(string id, HttpRequest request, GameServerOptions options, ILogger log)
+    private static IResult App(string id, HttpRequest request, GameServerOptions options, OurGamesFile games)
     {
         if (id == options.ApplicationId)
             return Html(RenderOwn(options, ServerAddressOf(request)));
-        if (IsListedGame(id, options, log))
+        if (games.Current?.Games.Any(g => g.GooglePlayId == id || g.AmazonId == id) == true)
             return Html(RenderOther(options.GameName, id));
         return NotFound($"There is no game {id} here.");
-    }
-
-    private static bool IsListedGame(string id, GameServerOptions options, ILogger log)
-    {
-        try
-        {
-            return OurGamesEndpoint.Load(options.GamesFile, log).Any(g => g.GooglePlayId == id || g.AmazonId == id);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or FormatException)
-        {
-            return false;
-        }
     }
 
     private static string ServerAddressOf(HttpRequest request) => $"{request.Scheme}://{request.Host.ToUriComponent()}";

@@ -51,6 +51,7 @@ public static class GameServer
             : EventStore.Sqlite(options.EventsPath));
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<LevelFileStore>();
+        builder.Services.AddSingleton<OurGamesFile>();
 
         var app = builder.Build();
         var logs = app.Services.GetRequiredService<ILoggerFactory>();
@@ -60,7 +61,7 @@ public static class GameServer
         app.UseRouting();
         app.Use(SocketThreads.Dispatch);
         LevelEndpoints.Map(app);
-        OurGamesEndpoint.Map(app, options, TimeProvider.System, logs.CreateLogger(typeof(OurGamesEndpoint)));
+        OurGamesEndpoint.Map(app);
         SharePage.Map(app, options);
         EventsEndpoint.Map(app);
         StatsEndpoint.Map(app);

@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace Lexorin.Server;
 
-/// <summary>The other-games reply, made once from the games file and made again when the file changes.</summary>
+/// <summary>The other-games reply, as <see cref="OurGamesFile"/> last made it.</summary>
 public static partial class OurGamesEndpoint
 {
     private const int MaxWeight = 1000;
@@ -16,28 +16,12 @@ public static partial class OurGamesEndpoint
 
     public static bool IsApplicationId(string text) => text.Length <= 200 && ApplicationId().IsMatch(text);
 
-    public static void Map(IEndpointRouteBuilder routes, GameServerOptions options, TimeProvider time, ILogger log)
+    public static void Map(IEndpointRouteBuilder routes)
     {
-        var reply = new ReloadingFile<EncodedFile>(options.GamesFile, path => MakeReply(path, log), time);
-        routes.MapGet(GameServer.OurGamesPath, (HttpContext context) => reply.Current is { } current
-            ? EncodedFileReply.Send(context, current, JsonType)
+        var games = routes.ServiceProvider.GetRequiredService<OurGamesFile>();
+        routes.MapGet(GameServer.OurGamesPath, (HttpContext context) => games.Current is { } current
+            ? EncodedFileReply.Send(context, current.Reply, JsonType)
             : Refuse(context)).NeverBlocks();
-    }
-
-    private static EncodedFile? MakeReply(string path, ILogger log)
-    {
-        try
-        {
-            var json = JsonSerializer.SerializeToUtf8Bytes(new OurGamesReply(Load(path, log)));
-            return EncodedFile.Of(json, File.GetLastWriteTimeUtc(path));
-        }
-        // InvalidOperationException: a string with a lone surrogate, which parses but cannot be read.
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
-        {
-            // Anything but "gog" makes the game keep its built-in list, which beats emptying it.
-            log.LogWarning("games file {File} unusable: {Reason}", path, e.Message);
-            return null;
-        }
     }
 
     private static Task Refuse(HttpContext context)
