@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Lexorin.Desktop;
 
 /// <summary>
-/// The game's two fonts as raylib glyph atlases, mip-mapped so that texts stay crisp from small
-/// labels to big titles. They are baked at the largest size the window draws, not larger: the
+/// The game's two fonts as raylib glyph atlases, mip-mapped (on the worker) so that texts stay
+/// crisp from small labels to big titles. They are baked at the largest size the window draws, not larger: the
 /// cost of rasterising grows with the square of the size. Rasterising needs no window and runs
 /// on a worker thread while the rest of the game is built; the atlases go to the graphics card
 /// on the window's thread. Unload before the window closes.
@@ -117,6 +117,7 @@ public sealed unsafe class GameFonts : IDisposable
             Rectangle* recs;
             made.atlas = Raylib.GenImageFontAtlas(made.glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
             made.recs = recs;
+            made.atlas = WithMipmaps(made.atlas);
             // Drawing reads the atlas only; each glyph's own image is a second copy of it.
             for (int i = 0; i < made.count; i++)
             {
@@ -124,6 +125,22 @@ public sealed unsafe class GameFonts : IDisposable
                 made.glyphs[i].Image = default;
             }
             return made;
+        }
+
+        /// <summary>The atlas with its smaller levels after it, in memory raylib frees with the image.</summary>
+        static Raylib_cs.Image WithMipmaps(Raylib_cs.Image atlas)
+        {
+            const int Channels = 2;
+            if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return atlas;
+            var (levels, bytes) = MipChain.Measure(atlas.Width, atlas.Height, Channels);
+            byte* chain = (byte*)Raylib.MemAlloc((uint)bytes);
+            long full = (long)atlas.Width * atlas.Height * Channels;
+            Buffer.MemoryCopy(atlas.Data, chain, bytes, full);
+            MipChain.Fill(new Span<byte>(chain, (int)bytes), atlas.Width, atlas.Height, Channels);
+            Raylib.UnloadImage(atlas);
+            atlas.Data = chain;
+            atlas.Mipmaps = levels;
+            return atlas;
         }
 
         public void Release()
@@ -148,7 +165,6 @@ public sealed unsafe class GameFonts : IDisposable
             Raylib.UnloadImage(atlas);
             atlas = default;
             if (!Raylib.IsFontValid(font)) return Raylib.GetFontDefault();
-            Raylib.GenTextureMipmaps(ref font.Texture);
             // Bilinear within the nearest mip level: smooth at every size, and cheap on a software renderer.
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             return font;
