@@ -7,14 +7,21 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 if [[ -z ${DISPLAY:-} ]]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"; fi
 runs=${1:-5}
-idle_frames=${IDLE_FRAMES:-780}   # 3 s of warm-up, then 10 s measured
+idle_frames=${IDLE_FRAMES:-780}   # 3 s of warm-up, then 10 s measured; 0 measures start-up only
 
-dotnet build -c Release -nologo -v q src/Lexorin.Desktop >/dev/null
-dotnet build -c Release -nologo -v q benchmarks/BareWindow >/dev/null
-game=(dotnet src/Lexorin.Desktop/bin/Release/net10.0/Lexorin.Desktop.dll --size 540x960 --mute --server http://127.0.0.1:9)
-bare=(dotnet benchmarks/BareWindow/bin/Release/net10.0/BareWindow.dll)
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
+dotnet build -c Release -nologo -v q src/Lexorin.Desktop >/dev/null
+dotnet build -c Release -nologo -v q benchmarks/BareWindow >/dev/null
+# The shipped form (native code, the checked-in profile), and the bare window compiled the same way.
+dotnet publish src/Lexorin.Desktop -p:PublishProfile=linux-x64 -nologo -v q >/dev/null
+dotnet publish benchmarks/BareWindow -c Release -r linux-x64 -p:PublishAot=true -p:CppCompilerAndLinker=gcc \
+    -o "$data/bare-native" -nologo -v q >/dev/null
+options=(--size 540x960 --mute --server http://127.0.0.1:9)
+game=(dotnet src/Lexorin.Desktop/bin/Release/net10.0/Lexorin.Desktop.dll "${options[@]}")
+game_native=(src/Lexorin.Desktop/bin/publish/linux-x64/Lexorin.Desktop "${options[@]}")
+bare=(dotnet benchmarks/BareWindow/bin/Release/net10.0/BareWindow.dll)
+bare_native=("$data/bare-native/BareWindow")
 
 # A player on level 2: past the tutorial, as most players are.
 "${game[@]}" --data-dir "$data/board" --frames 2 2>/dev/null
@@ -25,7 +32,7 @@ cpu_of() { grep -oE 'cpu [0-9]+%' | grep -oE '[0-9]+'; }
 
 # Idle cost: processor time per second of wall time once warmed up, counted by each program itself.
 declare -A cpu
-for ((r = 1; r <= runs; r++)); do
+for ((r = 1; r <= runs && idle_frames > 0; r++)); do
     cpu[bare]+="$("${bare[@]}" --frames $idle_frames 2>&1 | cpu_of) "
     cpu[menu]+="$("${game[@]}" --data-dir "$data/menu" --frames $idle_frames 2>&1 | cpu_of) "
     cpu[menu_always]+="$("${game[@]}" --data-dir "$data/menu" --frames $idle_frames --always-redraw 2>&1 | cpu_of) "
@@ -36,8 +43,13 @@ done
 # Start-up: process start to the first frame and out, wall time and peak resident memory.
 declare -A wall rss
 for ((r = 1; r <= runs; r++)); do
-    for who in bare game; do
-        if [[ $who == bare ]]; then cmd=("${bare[@]}" --frames 1); else cmd=("${game[@]}" --data-dir "$data/menu" --frames 1); fi
+    for who in bare game bare_native game_native; do
+        case $who in
+            bare) cmd=("${bare[@]}" --frames 1) ;;
+            bare_native) cmd=("${bare_native[@]}" --frames 1) ;;
+            game) cmd=("${game[@]}" --data-dir "$data/menu" --frames 1) ;;
+            game_native) cmd=("${game_native[@]}" --data-dir "$data/menu" --frames 1) ;;
+        esac
         /usr/bin/time -f "%e %M" -o "$data/time" "${cmd[@]}" >/dev/null 2>&1
         out=$(tail -1 "$data/time")
         wall[$who]+="${out% *} "
@@ -47,16 +59,26 @@ done
 
 m() { tr ' ' '\n' <<<"$1" | grep . | median; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", a / b }'; }
-b=$(m "${cpu[bare]}")
-printf '%-44s %10s %10s\n' "median of $runs runs" "figure" "÷ bare"
-printf '%-44s %9s%% %10s\n' "bare raylib window, clearing each frame" "$b" "1.00"
-for k in menu menu_always board board_always; do
-    v=$(m "${cpu[$k]}")
-    printf '%-44s %9s%% %10s\n' "$k (cpu of one core)" "$v" "$(ratio "$v" "$b")"
-done
-bw=$(m "${wall[bare]}"); gw=$(m "${wall[game]}")
-br=$(m "${rss[bare]}"); gr=$(m "${rss[game]}")
-printf '%-44s %9ss %10s\n' "start-up, bare window (--frames 1)" "$bw" "1.00"
-printf '%-44s %9ss %10s\n' "start-up, game (--frames 1)" "$gw" "$(ratio "$gw" "$bw")"
-printf '%-44s %7sMiB %10s\n' "peak memory, bare window" "$((br / 1024))" "1.00"
-printf '%-44s %7sMiB %10s\n' "peak memory, game" "$((gr / 1024))" "$(ratio "$gr" "$br")"
+printf '%-50s %10s %10s\n' "median of $runs runs" "figure" "÷ bare"
+if ((idle_frames > 0)); then
+    b=$(m "${cpu[bare]}")
+    printf '%-50s %9s%% %10s\n' "bare raylib window, clearing each frame" "$b" "1.00"
+    for k in menu menu_always board board_always; do
+        v=$(m "${cpu[$k]}")
+        printf '%-50s %9s%% %10s\n' "$k (cpu of one core)" "$v" "$(ratio "$v" "$b")"
+    done
+fi
+# Each start-up against the bare window run by dotnet, and the native game against the native bare window too.
+bw=$(m "${wall[bare]}"); br=$(m "${rss[bare]}")
+nw=$(m "${wall[bare_native]}"); nr=$(m "${rss[bare_native]}")
+startup() { # label, who, reference wall, reference memory
+    local w r; w=$(m "${wall[$2]}"); r=$(m "${rss[$2]}")
+    printf '%-50s %9ss %10s\n' "start-up (--frames 1), $1" "$w" "$(ratio "$w" "$3")"
+    printf '%-50s %7sMiB %10s\n' "peak memory, $1" "$((r / 1024))" "$(ratio "$r" "$4")"
+}
+startup "bare window" bare "$bw" "$br"
+startup "game as built, dotnet" game "$bw" "$br"
+startup "game as published, native" game_native "$bw" "$br"
+printf '%-50s %10s\n' "against the bare window compiled natively:" "÷ native"
+startup "bare window, native" bare_native "$nw" "$nr"
+startup "game as published, native" game_native "$nw" "$nr"

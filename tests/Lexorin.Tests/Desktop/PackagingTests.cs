@@ -88,7 +88,7 @@ public class PackagingTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The README's install command, into a home of its own: the published program then runs with no
+    /// The README's install command, into a home of its own: the published native program then runs with no
     /// .NET on its PATH and no DOTNET_ROOT, and the remove command takes every installed file away.
     /// </summary>
     [WindowFact]
@@ -115,7 +115,10 @@ public class PackagingTests(ITestOutputHelper output)
         Assert.True(File.Exists(Path.Combine(local, "share", "metainfo", DesktopOptions.DefaultApplicationId + ".metainfo.xml")));
         Assert.All(Packaging.IconSizes, size =>
             Assert.True(File.Exists(Path.Combine(local, "share", "icons", "hicolor", $"{size}x{size}", "apps", DesktopOptions.DefaultApplicationId + ".png"))));
-        Assert.Contains("includedFrameworks", File.ReadAllText(Path.Combine(local, "lib", "lexorin", "Lexorin.Desktop.runtimeconfig.json")));
+        // Compiled to native code: no assemblies and no runtime settings, which a build leaning on an
+        // installed .NET would need (and would find even without dotnet on the PATH).
+        Assert.Empty(Directory.EnumerateFiles(Path.Combine(local, "lib", "lexorin"), "*.*")
+            .Where(file => file.EndsWith(".dll") || file.EndsWith(".runtimeconfig.json")));
 
         string shot = Path.Combine(home.Path, "shot.png");
         var (ran, runText) = Packaging.Run(program,
