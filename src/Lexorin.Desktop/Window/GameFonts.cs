@@ -117,7 +117,7 @@ public sealed unsafe class GameFonts : IDisposable
             Rectangle* recs;
             made.atlas = Raylib.GenImageFontAtlas(made.glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
             made.recs = recs;
-            made.atlas = WithMipmaps(made.atlas);
+            made.atlas = WithMipmaps(made.atlas, UsedHeight(recs, made.count, made.atlas.Height));
             // Drawing reads the atlas only; each glyph's own image is a second copy of it.
             for (int i = 0; i < made.count; i++)
             {
@@ -127,18 +127,32 @@ public sealed unsafe class GameFonts : IDisposable
             return made;
         }
 
-        /// <summary>The atlas with its smaller levels after it, in memory raylib frees with the image.</summary>
-        static Raylib_cs.Image WithMipmaps(Raylib_cs.Image atlas)
+        /// <summary>
+        /// The rows the packed glyphs reach, with their padding below. Raylib sizes an atlas in
+        /// powers of two, which leaves about half of it empty at the bottom.
+        /// </summary>
+        static int UsedHeight(Rectangle* recs, int count, int atlasHeight)
+        {
+            float bottom = 0;
+            for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+            return Math.Min(atlasHeight, (int)MathF.Ceiling(bottom) + GlyphPadding);
+        }
+
+        /// <summary>
+        /// The atlas's top <paramref name="height"/> rows with their smaller levels after them, in
+        /// memory raylib frees with the image. Glyph rectangles count from the top, so they still hold.
+        /// </summary>
+        static Raylib_cs.Image WithMipmaps(Raylib_cs.Image atlas, int height)
         {
             const int Channels = 2;
             if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return atlas;
-            var (levels, bytes) = MipChain.Measure(atlas.Width, atlas.Height, Channels);
+            var (levels, bytes) = MipChain.Measure(atlas.Width, height, Channels);
             byte* chain = (byte*)Raylib.MemAlloc((uint)bytes);
-            long full = (long)atlas.Width * atlas.Height * Channels;
-            Buffer.MemoryCopy(atlas.Data, chain, bytes, full);
-            MipChain.Fill(new Span<byte>(chain, (int)bytes), atlas.Width, atlas.Height, Channels);
+            Buffer.MemoryCopy(atlas.Data, chain, bytes, (long)atlas.Width * height * Channels);
+            MipChain.Fill(new Span<byte>(chain, (int)bytes), atlas.Width, height, Channels);
             Raylib.UnloadImage(atlas);
             atlas.Data = chain;
+            atlas.Height = height;
             atlas.Mipmaps = levels;
             return atlas;
         }
