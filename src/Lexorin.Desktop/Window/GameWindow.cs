@@ -11,8 +11,8 @@ namespace Lexorin.Desktop;
 /// </summary>
 public sealed class GameWindow(DesktopOptions options)
 {
-    // Without a compositor an uncovered window shows garbage until drawn again, and raylib does
-    // not say when that happens; a still picture is therefore drawn again now and then.
+    // Without a compositor an uncovered window shows garbage until drawn again. The X server says
+    // when that happens, where we can ask it; elsewhere a still picture is drawn again now and then.
     const double SafetyRedrawSeconds = 1;
     static readonly Color Background = new(20, 24, 82, 255);
 
@@ -72,7 +72,7 @@ public sealed class GameWindow(DesktopOptions options)
         var overlay = new AdvertOverlay();
         var stats = new FrameStats(sinceStart);
         var events = new InputEventQueue();
-        using var reader = new RaylibInput(events, X11RawButtons.TryOpen());
+        using var reader = new RaylibInput(events, X11Events.TryOpen());
         var pacer = new FramePacer();
         var picture = new DrawList();
         var shown = new DrawList();
@@ -101,7 +101,8 @@ public sealed class GameWindow(DesktopOptions options)
             scene.Step(input);
             Record(picture, scene, overlay, ads, space);
             sinceShown += input.DeltaTime;
-            bool present = options.AlwaysRedraw || reader.WindowChanged || sinceShown >= SafetyRedrawSeconds || !picture.SameAs(shown);
+            bool safetyDue = !reader.KnowsWhenUncovered && sinceShown >= SafetyRedrawSeconds;
+            bool present = options.AlwaysRedraw || reader.WindowChanged || safetyDue || !picture.SameAs(shown);
             if (present)
             {
                 if (reader.WindowChanged) fonts.Fit(space.Width, space.Height);

@@ -8,7 +8,7 @@ namespace Lexorin.Desktop;
 /// changed between two of its polls, so the frame loop polls every millisecond or so while it
 /// waits for the next frame. A key pressed and released within one poll still shows in raylib's
 /// queue of pressed keys; the mouse button has no such queue, so its presses come from the X
-/// server's raw events where there are any.
+/// server's raw events where there are any, as does the news that the window was uncovered.
 /// </summary>
 public sealed class RaylibInput : IDisposable
 {
@@ -19,24 +19,27 @@ public sealed class RaylibInput : IDisposable
     ];
 
     readonly InputEventQueue queue;
-    readonly X11RawButtons? rawButtons;
+    readonly X11Events? x11;
     // Made once: a method group handed over at every poll would allocate each time.
     readonly Action<bool> onRawButton;
     bool focused = true, minimized, pressedHere, fullscreenAsked;
     ScreenSpace space;
 
-    public RaylibInput(InputEventQueue queue, X11RawButtons? rawButtons)
+    public RaylibInput(InputEventQueue queue, X11Events? x11)
     {
         this.queue = queue;
-        this.rawButtons = rawButtons;
+        this.x11 = x11;
         onRawButton = OnRawButton;
     }
 
     /// <summary>
-    /// Set when the window was resized, refocused or restored: its picture must be drawn again
+    /// Set when the window was resized, uncovered, refocused or restored: its picture must be drawn again
     /// even if the scene did not change. The frame loop clears it.
     /// </summary>
     public bool WindowChanged { get; set; } = true;
+
+    /// <summary>Whether <see cref="WindowChanged"/> covers the window being uncovered too.</summary>
+    public bool KnowsWhenUncovered => x11?.WatchesExposure == true;
 
     /// <summary>True once after F11 or Alt+Enter was pressed: the window goes to or leaves fullscreen.</summary>
     public bool TakeFullscreenRequest()
@@ -50,15 +53,15 @@ public sealed class RaylibInput : IDisposable
     {
         space = currentSpace;
         Raylib.PollInputEvents();
-        if (rawButtons != null) rawButtons.Read(onRawButton);
-        else ReadButtonState();
+        if (x11 == null) ReadButtonState();
+        else if (x11.Read(onRawButton)) WindowChanged = true;
         ReadKeys();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c <= char.MaxValue) queue.Add(new InputEvent(InputEventKind.Character, Character: (char)c));
         ReadWindow();
     }
 
-    public void Dispose() => rawButtons?.Dispose();
+    public void Dispose() => x11?.Dispose();
 
     System.Numerics.Vector2 Pointer => space.ToScene(Raylib.GetMousePosition());
 

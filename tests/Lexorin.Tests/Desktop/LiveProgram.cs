@@ -32,7 +32,7 @@ sealed class LiveProgram : IDisposable
         process.BeginErrorReadLine();
     }
 
-    public static bool HasXdotool => File.Exists("/usr/bin/xdotool") && File.Exists("/usr/bin/xprop");
+    public static bool HasXdotool => File.Exists("/usr/bin/xdotool") && File.Exists("/usr/bin/xprop") && File.Exists("/usr/bin/import");
 
     /// <summary>Everything the program printed so far.</summary>
     public string Output => string.Join("\n", seen);
@@ -67,6 +67,13 @@ sealed class LiveProgram : IDisposable
 
     /// <summary>Runs xprop on the program's window with these arguments.</summary>
     public string Xprop(string arguments) => Run("xprop", $"-id {Window} {arguments}");
+
+    /// <summary>What the window shows on the screen now, read back from the X server by ImageMagick.</summary>
+    public PngImage Capture(string path)
+    {
+        Run("import", $"-window {Window} PNG24:{path}");
+        return PngImage.Read(path);
+    }
 
     string Window => Run("xdotool", "search --sync --onlyvisible --pid " + process.Id).Split('\n')[0].Trim();
 

@@ -1,5 +1,6 @@
 using Lexorin.Desktop;
 using Lexorin.Engine;
+using Lexorin.Testing;
 using Lexorin.Tests.Boosters;
 using Lexorin.Tests.Gameplay;
 using Lexorin.Tests.Server;
@@ -79,6 +80,46 @@ public sealed class WindowInputTests : IDisposable
         program.Xdotool("key " + back);
         Thread.Sleep(1000);
         Assert.Contains($"Geometry: {Width}x{Height}", program.Xdotool("getwindowgeometry {window}"));
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_still_window_pushed_half_off_the_screen_and_back_shows_all_of_its_picture()
+    {
+        using var program = new LiveProgram("--size", $"{Width}x{Height}", "--data-dir", folder.Path, "--mute", "--frames", "3600",
+            "--server", "http://127.0.0.1:9");
+        var before = StillPicture(program);
+        var at = program.Xdotool("getwindowgeometry --shell {window}").Split('\n').Where(line => line.Contains('='))
+            .ToDictionary(line => line.Split('=')[0], line => line.Split('=')[1].Trim());
+        int screenWidth = int.Parse(program.Xdotool("getdisplaygeometry").Split(' ')[0]);
+        program.Xdotool($"windowmove --sync {{window}} {screenWidth - Width / 2} {at["Y"]}");
+        program.Xdotool($"windowmove --sync {{window}} {at["X"]} {at["Y"]}");
+        // Well inside the second a still picture may wait for a redraw where nothing says it was uncovered.
+        Thread.Sleep(250);
+        var after = program.Capture(Path.Combine(folder.Path, "after.png"));
+        int differing = before.Pixels.Zip(after.Pixels).Count(pair => pair.First != pair.Second);
+        Assert.True(differing < before.Pixels.Length / 100, $"{differing} of {before.Pixels.Length} pixels differ after the window came back");
+    }
+
+    /// <summary>The window's picture once the main menu is up and its entrance over: nothing on it moves then.</summary>
+    PngImage StillPicture(LiveProgram program)
+    {
+        var game = GameKits.AtMainMenu(new HeadlessOptions { Width = Width, Height = Height });
+        game.Run(2);
+        var centre = game.Director.mainMenuScene!.GetRequired<MainMenuScene>().playButton.WorldPosition;
+        var play = new ScreenSpace(Width, Height).ToWindow(new(centre.X, centre.Y));
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        var last = program.Capture(Path.Combine(folder.Path, "still.png"));
+        while (DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(500);
+            var now = program.Capture(Path.Combine(folder.Path, "still.png"));
+            uint pixel = now.Pixels[(int)play.Y * now.Width + (int)play.X];
+            int red = (int)(pixel >> 24), green = (int)(pixel >> 16) & 0xFF;
+            // The green Play button, where the loading screen has none.
+            if (green > red + 60 && now.Pixels.SequenceEqual(last.Pixels)) return now;
+            last = now;
+        }
+        throw new TimeoutException("the main menu never stood still");
     }
 
     [WindowFact(NeedsXdotool = true)]

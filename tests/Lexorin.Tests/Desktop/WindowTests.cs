@@ -11,7 +11,7 @@ public sealed class WindowFactAttribute : FactAttribute
 
     readonly bool needsNginx;
 
-    /// <summary>Also skipped, saying why, where xdotool and xprop are not installed.</summary>
+    /// <summary>Also skipped, saying why, where xdotool, xprop or import is not installed.</summary>
     public bool NeedsXdotool
     {
         get => needsXdotool;
@@ -50,7 +50,7 @@ public sealed class WindowCollection
 /// <summary>A table of cases that need a real window and xdotool to drive it.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    internal const string NoXdotool = "no xdotool and xprop to drive the window with";
+    internal const string NoXdotool = "no xdotool, xprop and ImageMagick's import to drive and watch the window with";
 
     public WindowTheoryAttribute() => Skip = WhyNoWindow() ?? (LiveProgram.HasXdotool ? null : NoXdotool);
 
