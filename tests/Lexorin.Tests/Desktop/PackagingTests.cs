@@ -117,8 +117,8 @@ public class PackagingTests(ITestOutputHelper output)
             Assert.True(File.Exists(Path.Combine(local, "share", "icons", "hicolor", $"{size}x{size}", "apps", DesktopOptions.DefaultApplicationId + ".png"))));
         // Compiled to native code: no assemblies and no runtime settings, which a build leaning on an
         // installed .NET would need (and would find even without dotnet on the PATH).
-        Assert.Empty(Directory.EnumerateFiles(Path.Combine(local, "lib", "lexorin"), "*.*")
-            .Where(file => file.EndsWith(".dll") || file.EndsWith(".runtimeconfig.json")));
+        Assert.DoesNotContain(Directory.EnumerateFiles(Path.Combine(local, "lib", "lexorin")),
+            file => file.EndsWith(".dll") || file.EndsWith(".runtimeconfig.json"));
 
         string shot = Path.Combine(home.Path, "shot.png");
         var (ran, runText) = Packaging.Run(program,
