@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Lexorin.Desktop;
 using Lexorin.Engine;
-using Lexorin.Testing;
 using Lexorin.Tests.Server;
 using Xunit.Abstractions;
 
@@ -26,14 +24,7 @@ public class StoreLinksWindowTests(ITestOutputHelper output)
     const string Server = "http://127.0.0.1:9";
     static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
-    /// <summary>Where a button's centre is in the window, from a headless game of the same size.</summary>
-    static Vector2 WindowPointOf(Func<MainMenuScene, DisplayObject> button)
-    {
-        var game = GameKits.AtMainMenu(new HeadlessOptions { Width = Width, Height = Height });
-        game.Run(2);
-        var centre = button(game.Director.mainMenuScene!.GetRequired<MainMenuScene>()).WorldPosition;
-        return new ScreenSpace(Width, Height).ToWindow(new Vector2(centre.X, centre.Y));
-    }
+    static Vector2 WindowPointOf(Func<MainMenuScene, DisplayObject> button) => MainMenuPoints.Of(button, Width, Height);
 
     static string Xdotool(params string[] args)
     {

@@ -1,6 +1,5 @@
 using Lexorin.Desktop;
 using Lexorin.Engine;
-using Lexorin.Testing;
 using Lexorin.Tests.Boosters;
 using Lexorin.Tests.Gameplay;
 using Lexorin.Tests.Server;
@@ -103,10 +102,7 @@ public sealed class WindowInputTests : IDisposable
     /// <summary>The window's picture once the main menu is up and its entrance over: nothing on it moves then.</summary>
     PngImage StillPicture(LiveProgram program)
     {
-        var game = GameKits.AtMainMenu(new HeadlessOptions { Width = Width, Height = Height });
-        game.Run(2);
-        var centre = game.Director.mainMenuScene!.GetRequired<MainMenuScene>().playButton.WorldPosition;
-        var play = new ScreenSpace(Width, Height).ToWindow(new(centre.X, centre.Y));
+        var play = MainMenuPoints.Of(menu => menu.playButton, Width, Height);
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         var last = program.Capture(Path.Combine(folder.Path, "still.png"));
         while (DateTime.UtcNow < deadline)
