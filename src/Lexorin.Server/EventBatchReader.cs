@@ -3,14 +3,32 @@ using System.Text.RegularExpressions;
 
 namespace Lexorin.Server;
 
-/// <summary>One event as stored: the columns the statistics group by, and the parameters whole.</summary>
+/// <summary>
+/// One event as stored: the columns the statistics group by, the parameters whole, and the envelope the
+/// game puts around them. The envelope's parts are null for a game too old to send them.
+/// </summary>
 public sealed record StoredEvent(
     string Installation, string Version, string Name, int? Level, int? Reveals, int? Bombs, int? Booster, string? Scene,
-    long SentAt, string Parameters);
+    long SentAt, string Parameters)
+{
+    /// <summary>Made by the game, once per event: a batch sent again stores nothing twice.</summary>
+    public string? EventId { get; init; }
+    /// <summary>One start of the game.</summary>
+    public string? Session { get; init; }
+    /// <summary>The version of the level file in play.</summary>
+    public string? LevelFile { get; init; }
+    public string? Mode { get; init; }
+    /// <summary>Milliseconds since the session began, on the game's monotonic clock.</summary>
+    public long? SessionMs { get; init; }
+    /// <summary>How long the level in play has been on the board in this session.</summary>
+    public double? BoardSeconds { get; init; }
+}
 
 /// <summary>
-/// Reads a batch the game posts: {"installation":"…","version":"…","events":[{"name":"…","time":…,"params":{…}}]}.
-/// A batch is taken whole or not at all: one bad event refuses it.
+/// Reads a batch the game posts:
+/// {"installation":"…","version":"…","session":"…","events":[{"id":"…","name":"…","time":…,"levelFile":"…","mode":"…",
+/// "sessionMs":…,"boardSeconds":…,"params":{…}}]}. "session", "id" and the envelope after "time" may be left out, as
+/// older games do. A batch is taken whole or not at all: one bad event refuses it.
 /// </summary>
 public static partial class EventBatchReader
 {
@@ -26,6 +44,12 @@ public static partial class EventBatchReader
 
     [GeneratedRegex("^[A-Za-z][A-Za-z0-9_]{0,39}$", RegexOptions.CultureInvariant)]
     private static partial Regex NameShape();
+
+    [GeneratedRegex("^[A-Za-z0-9._:-]{1,64}$", RegexOptions.CultureInvariant)]
+    private static partial Regex EventIdShape();
+
+    /// <summary>A level stays on the board for less than a year.</summary>
+    public const double MaxBoardSeconds = 366 * 24 * 3600;
 
     /// <summary>The batch's events, or null with the reason it was refused.</summary>
     public static IReadOnlyList<StoredEvent>? Read(ReadOnlyMemory<byte> body, out string reason)
@@ -52,6 +76,11 @@ public static partial class EventBatchReader
             reason = "needs an installation id and a version";
             return null;
         }
+        if (!Optional(root, "session", InstallationShape(), out var session))
+        {
+            reason = "a session id is 1 to 64 letters, digits and dashes";
+            return null;
+        }
         if (!root.TryGetProperty("events", out var events) || events.ValueKind != JsonValueKind.Array
             || events.GetArrayLength() is 0 or > MaxEvents)
         {
@@ -67,7 +96,12 @@ public static partial class EventBatchReader
                 reason = $"event {index} needs a name, a time and at most {MaxParameters} whole-number or short text params";
                 return null;
             }
-            read.Add(stored);
+            if (ReadEnvelope(entry, stored with { Session = session }) is not { } enveloped)
+            {
+                reason = $"event {index} has an id, level file, mode, session time or board time of the wrong shape";
+                return null;
+            }
+            read.Add(enveloped);
             index++;
         }
         reason = "";
@@ -107,6 +141,37 @@ public static partial class EventBatchReader
             Booster: Number("usedBooster"),
             Scene: texts.GetValueOrDefault("scene"),
             sentAt, parameters.GetRawText());
+    }
+
+    private static StoredEvent? ReadEnvelope(JsonElement entry, StoredEvent stored)
+    {
+        if (!Optional(entry, "id", EventIdShape(), out var id)
+            || !Optional(entry, "levelFile", VersionShape(), out var levelFile)
+            || !Optional(entry, "mode", NameShape(), out var mode))
+            return null;
+        long? sessionMs = null;
+        if (entry.TryGetProperty("sessionMs", out var elapsed))
+        {
+            if (!elapsed.TryGetInt64(out long ms) || ms < 0) return null;
+            sessionMs = ms;
+        }
+        double? boardSeconds = null;
+        if (entry.TryGetProperty("boardSeconds", out var board))
+        {
+            if (board.ValueKind != JsonValueKind.Number || !board.TryGetDouble(out double seconds) || seconds is < 0 or > MaxBoardSeconds)
+                return null;
+            boardSeconds = seconds;
+        }
+        return stored with { EventId = id, LevelFile = levelFile, Mode = mode, SessionMs = sessionMs, BoardSeconds = boardSeconds };
+    }
+
+    /// <summary>False when the key is there but is not a text of the shape; absent is fine, and null.</summary>
+    private static bool Optional(JsonElement json, string key, Regex shape, out string? value)
+    {
+        value = null;
+        if (!json.TryGetProperty(key, out var element)) return true;
+        value = element.ValueKind == JsonValueKind.String ? element.GetString() : null;
+        return value is not null && shape.IsMatch(value);
     }
 
     private static string? Text(JsonElement json, string key) =>

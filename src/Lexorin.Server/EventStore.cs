@@ -12,9 +12,7 @@ namespace Lexorin.Server;
 /// </summary>
 public sealed class EventStore : IAsyncDisposable
 {
-    private static readonly string[] Schema =
-    [
-        """
+    private const string EventsTable = """
         CREATE TABLE IF NOT EXISTS events (
             installation TEXT NOT NULL,
             version TEXT NOT NULL,
@@ -28,8 +26,25 @@ public sealed class EventStore : IAsyncDisposable
             received_at BIGINT NOT NULL,
             params TEXT NOT NULL
         )
-        """,
+        """;
+
+    /// <summary>The envelope's columns, added to a table made before them: rows stored earlier keep nulls there.</summary>
+    private static readonly (string Name, string Type)[] EnvelopeColumns =
+    [
+        ("event_id", "TEXT"),
+        ("session", "TEXT"),
+        ("level_file", "TEXT"),
+        ("mode", "TEXT"),
+        ("session_ms", "BIGINT"),
+        ("board_seconds", "DOUBLE PRECISION"),
+    ];
+
+    private static readonly string[] Indexes =
+    [
         "CREATE INDEX IF NOT EXISTS events_by_level ON events (level, name)",
+        // Ids are the game's, so they are only unique within an installation; rows without one never clash.
+        "CREATE UNIQUE INDEX IF NOT EXISTS events_once ON events (installation, event_id)",
+        "CREATE INDEX IF NOT EXISTS events_by_received ON events (received_at)",
     ];
 
     private static readonly (string Name, DbType Type, Func<StoredEvent, long, object?> Value)[] Columns =
@@ -45,64 +60,84 @@ public sealed class EventStore : IAsyncDisposable
         ("sent_at", DbType.Int64, (e, _) => e.SentAt),
         ("received_at", DbType.Int64, (_, receivedAt) => receivedAt),
         ("params", DbType.String, (e, _) => e.Parameters),
+        ("event_id", DbType.String, (e, _) => e.EventId),
+        ("session", DbType.String, (e, _) => e.Session),
+        ("level_file", DbType.String, (e, _) => e.LevelFile),
+        ("mode", DbType.String, (e, _) => e.Mode),
+        ("session_ms", DbType.Int64, (e, _) => e.SessionMs),
+        ("board_seconds", DbType.Double, (e, _) => e.BoardSeconds),
     ];
 
+    /// <summary>What differs between the two databases; the statements are otherwise the same.</summary>
+    private sealed record Dialect(string Kind, string[] ConnectionSetUp, string ColumnsQuery, bool OneWriter, int RowsPerInsert);
+
+    private static readonly Dialect SqliteDialect = new("SQLite",
+        // WAL lets /stats read while a batch is written; NORMAL syncs at checkpoints, not at every batch.
+        ["PRAGMA journal_mode = WAL", "PRAGMA synchronous = NORMAL"],
+        "SELECT name FROM pragma_table_info('events')",
+        // SQLite takes one writer at a time; queueing here beats its busy-retry loop. Its binding by name
+        // grows with the parameters of a statement, and it is in-process, so one row an INSERT is quickest.
+        OneWriter: true, RowsPerInsert: 1);
+
+    private static readonly Dialect PostgresDialect = new("PostgreSQL", [],
+        "SELECT column_name FROM information_schema.columns WHERE table_name = 'events' AND table_schema = current_schema()",
+        // Each statement is a round trip, so many rows go in one.
+        OneWriter: false, RowsPerInsert: 50);
 
     private readonly Func<DbConnection> connect;
     private readonly IAsyncDisposable? source;
-    private readonly string[] connectionSetUp;
-    // SQLite takes one writer at a time; queueing here beats its busy-retry loop.
+    private readonly Dialect dialect;
     private readonly SemaphoreSlim? writer;
     private readonly SemaphoreSlim schemaGate = new(1, 1);
-    // Rows per INSERT. On PostgreSQL each statement is a round trip, so many rows go in one; SQLite is
-    // in-process, and its binding by name grows with the parameters of a statement, so one row is quickest.
-    private readonly int rowsPerInsert;
     private readonly string fullInsert;
     private bool schemaReady;
 
-    private EventStore(string kind, Func<DbConnection> connect, IAsyncDisposable? source, string[] connectionSetUp, bool oneWriter,
-        int rowsPerInsert)
+    private EventStore(Dialect dialect, Func<DbConnection> connect, IAsyncDisposable? source)
     {
-        Kind = kind;
-        this.rowsPerInsert = rowsPerInsert;
-        fullInsert = InsertRows(rowsPerInsert);
+        this.dialect = dialect;
+        fullInsert = InsertRows(dialect.RowsPerInsert);
         this.connect = connect;
         this.source = source;
-        this.connectionSetUp = connectionSetUp;
-        writer = oneWriter ? new SemaphoreSlim(1, 1) : null;
+        writer = dialect.OneWriter ? new SemaphoreSlim(1, 1) : null;
     }
 
     /// <summary>"SQLite" or "PostgreSQL", for the start-up line; never the connection string, which may hold a password.</summary>
-    public string Kind { get; }
+    public string Kind => dialect.Kind;
 
     public static EventStore Sqlite(string path)
     {
         var connection = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true }.ToString();
-        // WAL lets /stats read while a batch is written; NORMAL syncs at checkpoints, not at every batch.
-        return new EventStore("SQLite", () => new SqliteConnection(connection), null,
-            ["PRAGMA journal_mode = WAL", "PRAGMA synchronous = NORMAL"], oneWriter: true, rowsPerInsert: 1);
+        return new EventStore(SqliteDialect, () => new SqliteConnection(connection), null);
     }
 
     public static EventStore Postgres(string connectionString)
     {
         var source = NpgsqlDataSource.Create(connectionString);
-        return new EventStore("PostgreSQL", source.CreateConnection, source, [], oneWriter: false, rowsPerInsert: 50);
+        return new EventStore(PostgresDialect, source.CreateConnection, source);
     }
 
-    /// <summary>Stores the batch in one transaction: all of it or, on failure, none.</summary>
-    public async Task AddAsync(IReadOnlyList<StoredEvent> events, long receivedAt, CancellationToken cancel = default)
+    /// <summary>
+    /// Stores the batch in one transaction: all of it or, on failure, none. An event whose id this
+    /// installation already stored is left out, so a batch sent again after a lost reply changes nothing.
+    /// </summary>
+    /// <returns>The events stored now for the first time.</returns>
+    public async Task<IReadOnlyList<StoredEvent>> AddAsync(IReadOnlyList<StoredEvent> events, long receivedAt, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
         if (writer is not null) await writer.WaitAsync(cancel);
         try
         {
             await using var transaction = await connection.BeginTransactionAsync(cancel);
-            int full = events.Count / rowsPerInsert * rowsPerInsert;
+            var unique = OncePerId(events);
+            var stored = new HashSet<string>(StringComparer.Ordinal);
+            int rows = dialect.RowsPerInsert;
+            int full = unique.Count / rows * rows;
             if (full > 0)
-                await InsertAsync(connection, transaction, events, 0, full, rowsPerInsert, receivedAt, cancel);
-            if (full < events.Count)
-                await InsertAsync(connection, transaction, events, full, events.Count, events.Count - full, receivedAt, cancel);
+                await InsertAsync(connection, transaction, unique, 0, full, rows, receivedAt, stored, cancel);
+            if (full < unique.Count)
+                await InsertAsync(connection, transaction, unique, full, unique.Count, unique.Count - full, receivedAt, stored, cancel);
             await transaction.CommitAsync(cancel);
+            return [.. unique.Where(e => e.EventId is null || stored.Contains(e.EventId))];
         }
         finally
         {
@@ -110,14 +145,24 @@ public sealed class EventStore : IAsyncDisposable
         }
     }
 
-    /// <summary>Inserts events[start..end) with one command of <paramref name="rows"/> rows, prepared once and run per chunk.</summary>
+    /// <summary>The first of the batch's events with each id, and every event without one.</summary>
+    private static List<StoredEvent> OncePerId(IReadOnlyList<StoredEvent> events)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        return [.. events.Where(e => e.EventId is null || seen.Add(e.EventId))];
+    }
+
+    /// <summary>
+    /// Inserts events[start..end) with one command of <paramref name="rows"/> rows, prepared once and run per chunk,
+    /// and adds to <paramref name="stored"/> the ids the database took (not those it already held).
+    /// </summary>
     private async Task InsertAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<StoredEvent> events,
-        int start, int end, int rows, long receivedAt, CancellationToken cancel)
+        int start, int end, int rows, long receivedAt, HashSet<string> stored, CancellationToken cancel)
     {
         await using var command = connection.CreateCommand();
         command.Transaction = transaction;
         // The text depends on the row count alone; every value goes in as a parameter.
-        command.CommandText = rows == rowsPerInsert ? fullInsert : InsertRows(rows);
+        command.CommandText = rows == dialect.RowsPerInsert ? fullInsert : InsertRows(rows);
         var parameters = new DbParameter[rows * Columns.Length];
         for (int row = 0; row < rows; row++)
             for (int column = 0; column < Columns.Length; column++)
@@ -128,20 +173,26 @@ public sealed class EventStore : IAsyncDisposable
             for (int row = 0; row < rows; row++)
                 for (int column = 0; column < Columns.Length; column++)
                     parameters[row * Columns.Length + column].Value = Columns[column].Value(events[chunk + row], receivedAt) ?? DBNull.Value;
-            await command.ExecuteNonQueryAsync(cancel);
+            await using var reader = await command.ExecuteReaderAsync(cancel);
+            while (await reader.ReadAsync(cancel))
+                if (!reader.IsDBNull(0)) stored.Add(reader.GetString(0));
         }
     }
 
     private static string InsertRows(int rows) =>
         $"INSERT INTO events ({string.Join(", ", Columns.Select(c => c.Name))}) VALUES " +
-        string.Join(", ", Enumerable.Range(0, rows).Select(row => $"({string.Join(", ", Columns.Select(c => $"@{c.Name}{row}"))})"));
+        string.Join(", ", Enumerable.Range(0, rows).Select(row => $"({string.Join(", ", Columns.Select(c => $"@{c.Name}{row}"))})")) +
+        " ON CONFLICT DO NOTHING RETURNING event_id";
 
     /// <summary>Runs reads over an open connection, all of them seeing the same moment of the store.</summary>
     public async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> read, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
-        // A batch committed between two queries would otherwise show in one and not the other.
-        await using var snapshot = await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancel);
+        // A batch committed between two queries would otherwise show in one and not the other. SQLite's
+        // transactions otherwise begin by taking the write lock, which would hold every batch out for the read.
+        await using var snapshot = connection is SqliteConnection sqlite
+            ? sqlite.BeginTransaction(deferred: true)
+            : await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancel);
         return await read(connection);
     }
 
@@ -157,7 +208,7 @@ public sealed class EventStore : IAsyncDisposable
         try
         {
             await connection.OpenAsync(cancel);
-            foreach (var statement in connectionSetUp)
+            foreach (var statement in dialect.ConnectionSetUp)
                 await ExecuteAsync(connection, statement, cancel);
             await EnsureSchemaAsync(connection, cancel);
             return connection;
@@ -177,7 +228,17 @@ public sealed class EventStore : IAsyncDisposable
         try
         {
             if (schemaReady) return;
-            foreach (var statement in Schema)
+            await ExecuteAsync(connection, EventsTable, cancel);
+            var present = new HashSet<string>(StringComparer.Ordinal);
+            await using (var command = connection.CreateCommand())
+            {
+                command.CommandText = dialect.ColumnsQuery;
+                await using var reader = await command.ExecuteReaderAsync(cancel);
+                while (await reader.ReadAsync(cancel)) present.Add(reader.GetString(0));
+            }
+            foreach (var (name, type) in EnvelopeColumns.Where(c => !present.Contains(c.Name)))
+                await ExecuteAsync(connection, $"ALTER TABLE events ADD COLUMN {name} {type}", cancel);
+            foreach (var statement in Indexes)
                 await ExecuteAsync(connection, statement, cancel);
             Volatile.Write(ref schemaReady, true);
         }

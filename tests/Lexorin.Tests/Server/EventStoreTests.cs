@@ -102,6 +102,81 @@ public sealed class EventStoreTests : IAsyncDisposable
         Assert.Contains(hostile, stored);
     }
 
+    private static string WithId(string id, string name = "enterGame", int level = 1) =>
+        $$$"""{"id":"{{{id}}}","name":"{{{name}}}","time":1766491200000,"params":{"currentLevel":{{{level}}}}}""";
+
+    private static Task<long> Count(EventStore store, string where = "1 = 1") =>
+        store.ReadAsync(async connection =>
+        {
+            await using var command = connection.CreateCommand();
+            command.CommandText = "SELECT COUNT(*) FROM events WHERE " + where;
+            return Convert.ToInt64(await command.ExecuteScalarAsync());
+        });
+
+    [Theory]
+    [MemberData(nameof(EventStores.Kinds), MemberType = typeof(EventStores))]
+    public async Task An_event_id_is_stored_once_per_installation_whatever_the_retries(string kind)
+    {
+        await using var store = await stores.Open(kind);
+
+        var first = await store.AddAsync(Batch("ann", WithId("s-1"), WithId("s-2")), 1);
+        // The same batch again after a lost reply, then one that overlaps it and repeats an id of its own.
+        var again = await store.AddAsync(Batch("ann", WithId("s-1"), WithId("s-2")), 2);
+        var overlap = await store.AddAsync(Batch("ann", WithId("s-2"), WithId("s-3"), WithId("s-3", "passLevel")), 3);
+        // Another installation's ids are its own; a game too old to send ids is stored every time.
+        var other = await store.AddAsync(Batch("bob", WithId("s-1")), 4);
+        var old1 = await store.AddAsync(Batch("cid", AtLevel("enterGame", 1)), 5);
+        var old2 = await store.AddAsync(Batch("cid", AtLevel("enterGame", 1)), 6);
+
+        Assert.Equal([2, 0, 1, 1, 1, 1], new[] { first, again, overlap, other, old1, old2 }.Select(b => b.Count));
+        Assert.Equal("enterGame", Assert.Single(overlap).Name);
+        Assert.Equal((3, 1, 2), (await Count(store, "installation = 'ann'"), await Count(store, "installation = 'bob'"),
+            await Count(store, "installation = 'cid'")));
+    }
+
+    [Theory]
+    [MemberData(nameof(EventStores.Kinds), MemberType = typeof(EventStores))]
+    public async Task The_envelope_is_stored_beside_the_event(string kind)
+    {
+        await using var store = await stores.Open(kind);
+        var body = """
+            {"installation":"ann","version":"1.0.18","session":"5e55","events":[
+            {"id":"5e55-1","name":"passLevel","time":1766491200000,"levelFile":"2","mode":"arcade","sessionMs":61250,"boardSeconds":42.5,
+             "params":{"passedLevel":12,"usedReveal":1,"usedBomb":0,"remainingGold":300}}]}
+            """;
+        await store.AddAsync(EventBatchReader.Read(Encoding.UTF8.GetBytes(body), out _)!, 7);
+
+        var row = await store.ReadAsync(async connection =>
+        {
+            await using var command = connection.CreateCommand();
+            command.CommandText = "SELECT event_id, session, level_file, mode, session_ms, board_seconds, level, received_at FROM events";
+            await using var reader = await command.ExecuteReaderAsync();
+            Assert.True(await reader.ReadAsync());
+            return (reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetInt64(4),
+                reader.GetDouble(5), reader.GetInt32(6), reader.GetInt64(7));
+        });
+        Assert.Equal(("5e55-1", "5e55", "2", "arcade", 61250L, 42.5, 12, 7L), row);
+    }
+
+    [Theory]
+    [MemberData(nameof(EventStores.Kinds), MemberType = typeof(EventStores))]
+    public async Task A_table_made_before_the_envelope_gains_its_columns_and_keeps_its_rows(string kind)
+    {
+        // The table as it was, with a row.
+        await using var reopened = await stores.Open(kind, """
+            CREATE TABLE events (installation TEXT NOT NULL, version TEXT NOT NULL, name TEXT NOT NULL, level INTEGER,
+                reveals INTEGER, bombs INTEGER, booster INTEGER, scene TEXT, sent_at BIGINT NOT NULL, received_at BIGINT NOT NULL,
+                params TEXT NOT NULL);
+            INSERT INTO events VALUES ('old', '1.0.17', 'enterGame', 1, 0, 0, NULL, NULL, 1, 1, '{}');
+            CREATE INDEX events_by_level ON events (level, name);
+            """);
+
+        await reopened.AddAsync(Batch("ann", WithId("s-1")), 2);
+        await reopened.AddAsync(Batch("ann", WithId("s-1")), 3);
+
+        Assert.Equal((2, 1), (await Count(reopened), await Count(reopened, "event_id IS NULL")));
+    }
+
     [PostgresFact]
     public async Task PostgreSQL_gets_the_same_table_and_level_index()
     {

@@ -1,4 +1,5 @@
 using Lexorin.Server;
+using Microsoft.Data.Sqlite;
 using Npgsql;
 
 namespace Lexorin.Tests.Server;
@@ -41,8 +42,31 @@ public sealed class EventStores : IAsyncDisposable
             ? new GameServerOptions { LevelsDirectory = levelsDirectory, EventsFile = Path.Combine(folder.Path, $"{Guid.NewGuid():N}.db") }
             : new GameServerOptions { LevelsDirectory = levelsDirectory, PostgresConnection = await NewSchema() };
 
-    public async Task<EventStore> Open(string kind) =>
-        kind == Sqlite ? EventStore.Sqlite(Path.Combine(folder.Path, $"{Guid.NewGuid():N}.db")) : EventStore.Postgres(await NewSchema());
+    /// <param name="before">Statements run on the empty database before the store opens it, e.g. an older table.</param>
+    public async Task<EventStore> Open(string kind, string? before = null)
+    {
+        if (kind == Sqlite)
+        {
+            var file = Path.Combine(folder.Path, $"{Guid.NewGuid():N}.db");
+            if (before is not null)
+            {
+                await using var connection = new SqliteConnection($"Data Source={file};Pooling=False");
+                await connection.OpenAsync();
+                await using var command = new SqliteCommand(before, connection);
+                await command.ExecuteNonQueryAsync();
+            }
+            return EventStore.Sqlite(file);
+        }
+        var schema = await NewSchema();
+        if (before is not null)
+        {
+            await using var connection = new NpgsqlConnection(schema);
+            await connection.OpenAsync();
+            await using var command = new NpgsqlCommand(before, connection);
+            await command.ExecuteNonQueryAsync();
+        }
+        return EventStore.Postgres(schema);
+    }
 
     /// <summary>A connection string whose search path is a schema made for this test alone.</summary>
     private async Task<string> NewSchema()

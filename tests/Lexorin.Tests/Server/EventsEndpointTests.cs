@@ -69,6 +69,15 @@ public sealed class EventsEndpointTests : IAsyncLifetime
     [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"name":"enterGame","time":1,"params":{"currentLevel":3000000000}}]}""")]
     [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"name":"enterGame","time":1,"params":{"screen":"\uD800"}}]}""")]
     [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"name":"enterGame","time":1,"params":{"\uDC00":"x"}}]}""")]
+    [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"id":7,"name":"enterGame","time":1,"params":{}}]}""")]
+    [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"id":"a b","name":"enterGame","time":1,"params":{}}]}""")]
+    [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"id":"0123456789012345678901234567890123456789012345678901234567890123x","name":"enterGame","time":1,"params":{}}]}""")]
+    [InlineData("""{"installation":"abc","version":"1.0.18","session":"","events":[{"name":"enterGame","time":1,"params":{}}]}""")]
+    [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"name":"enterGame","time":1,"levelFile":"../x","params":{}}]}""")]
+    [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"name":"enterGame","time":1,"mode":3,"params":{}}]}""")]
+    [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"name":"enterGame","time":1,"sessionMs":-5,"params":{}}]}""")]
+    [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"name":"enterGame","time":1,"boardSeconds":-0.5,"params":{}}]}""")]
+    [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"name":"enterGame","time":1,"boardSeconds":"12","params":{}}]}""")]
     // One bad event refuses the good one before it too.
     [InlineData("""{"installation":"abc","version":"1.0.18","events":[{"name":"enterGame","time":1,"params":{}},{"name":"x","params":{}}]}""")]
     public async Task A_bad_batch_is_refused_with_400_and_nothing_is_stored(string body)
@@ -108,7 +117,8 @@ public sealed class EventsEndpointTests : IAsyncLifetime
         command.CommandText = "SELECT * FROM events";
         await using var reader = await command.ExecuteReaderAsync();
         var columns = Enumerable.Range(0, reader.FieldCount).Select(reader.GetName).ToList();
-        Assert.Equal(["installation", "version", "name", "level", "reveals", "bombs", "booster", "scene", "sent_at", "received_at", "params"], columns);
+        Assert.Equal(["installation", "version", "name", "level", "reveals", "bombs", "booster", "scene", "sent_at", "received_at", "params",
+            "event_id", "session", "level_file", "mode", "session_ms", "board_seconds"], columns);
         while (await reader.ReadAsync())
             for (int i = 0; i < reader.FieldCount; i++)
                 Assert.DoesNotContain("127.0.0.1", reader.IsDBNull(i) ? "" : Convert.ToString(reader.GetValue(i)));
