@@ -5,7 +5,7 @@ namespace Lexorin.Engine;
 /// <summary>
 /// Walks the shown tree back to front, composing transforms and alpha, and hands each graphic
 /// to the sink. A pressed button draws its subtree slightly smaller; a disabled one dimmed; the
-/// one under a resting pointer a little brighter.
+/// one under a resting pointer a little brighter; the focused one gets its ring, over everything.
 /// </summary>
 internal sealed class DrawTraversal
 {
@@ -25,16 +25,49 @@ internal sealed class DrawTraversal
         public readonly Vector2 Offset = offset;
     }
 
-    DisplayObject? hovered;
+    DisplayObject? hovered, focused;
     float minimumFontSize;
+    // Where the focused object was drawn; its ring goes over everything, so no neighbour hides it.
+    RectF focusedRect;
+    float focusedScale, focusedAlpha;
+    bool focusedDrawn;
 
-    public void Draw(IReadOnlyList<DisplayObject> roots, DisplayObject? hoveredObject, float minimumFont, IDrawSink sink)
+    public void Draw(IReadOnlyList<DisplayObject> roots, DisplayObject? hoveredObject, DisplayObject? focusedObject,
+        FocusMark mark, float minimumFont, IDrawSink sink)
     {
         hovered = hoveredObject;
+        focused = focusedObject == null ? null : FocusRouter.FaceOf(focusedObject);
+        focusedDrawn = false;
         minimumFontSize = minimumFont;
         var identity = new State(Vector3.Zero, Vector3.One, 1f, Rgba.White, 0f, 1f, Vector2.Zero);
         for (int i = 0; i < roots.Count; i++) Visit(roots[i], identity, sink);
-        hovered = null;
+        if (focusedDrawn) DrawFocusMark(focused!, mark, sink);
+        hovered = focused = null;
+    }
+
+    /// <summary>Two bands around the face a press lands on, as drawn, in its shape.</summary>
+    void DrawFocusMark(DisplayObject o, FocusMark mark, IDrawSink sink)
+    {
+        var face = FaceOf(o);
+        var shape = face?.Shape ?? ShapeKind.RoundedRect;
+        if (shape == ShapeKind.Star) shape = ShapeKind.RoundedRect;
+        float band = MathF.Max(mark.MinBandPixels, mark.BandWidth * focusedScale);
+        float gap = MathF.Max(mark.MinBandPixels, mark.Gap * focusedScale);
+        float radius = (face?.CornerRadius ?? 0) * focusedScale;
+        var inner = Grown(focusedRect, gap + band);
+        var outer = Grown(focusedRect, gap + 2 * band);
+        sink.Shape(new ShapeDraw(o, shape, outer, radius + gap + 2 * band, Rgba.Clear, null, band, mark.Outer.WithAlpha(mark.Outer.A * focusedAlpha)));
+        sink.Shape(new ShapeDraw(o, shape, inner, radius + gap + band, Rgba.Clear, null, band, mark.Inner.WithAlpha(mark.Inner.A * focusedAlpha)));
+    }
+
+    static RectF Grown(in RectF r, float by) => r with { Width = r.Width + 2 * by, Height = r.Height + 2 * by };
+
+    static Image? FaceOf(DisplayObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Image image) return image;
+        return null;
     }
 
     void Visit(DisplayObject o, in State parent, IDrawSink sink)
@@ -59,9 +92,20 @@ internal sealed class DrawTraversal
             }
         }
         var state = new State(position, scale, alpha, tint, lift, press, offset);
+        if (o == focused) RememberFocused(o, state);
         DrawOwn(o, state, sink);
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i], state, sink);
+    }
+
+    void RememberFocused(DisplayObject o, in State s)
+    {
+        var centre = s.Press * new Vector2(s.Position.X, s.Position.Y) + s.Offset;
+        float sx = MathF.Abs(s.Scale.X) * s.Press, sy = MathF.Abs(s.Scale.Y) * s.Press;
+        focusedRect = new RectF(centre.X, centre.Y, o.Size.X * sx, o.Size.Y * sy);
+        focusedScale = sy;
+        focusedAlpha = s.Alpha;
+        focusedDrawn = true;
     }
 
     void DrawOwn(DisplayObject o, in State s, IDrawSink sink)

@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Lexorin.Engine;
 
-public enum Key { Space, Delete, Backspace, Escape, Enter }
+/// <summary>
+/// The keys the game and the engine read. <see cref="BackTab"/> is Tab with Shift held, as the
+/// platform's keyboard reports it; the arrows move keyboard focus.
+/// </summary>
+public enum Key { Space, Delete, Backspace, Escape, Enter, Tab, BackTab, Left, Right, Up, Down }
 
 /// <summary>
 /// What the backend saw in one frame. Pointer positions are in scene space: origin at the
@@ -32,6 +36,9 @@ public sealed class InputFrame
 
     public bool KeyWentDown(Key key) => keysDown.Contains(key);
     public bool KeyWasReleased(Key key) => keysReleased.Contains(key);
+
+    /// <summary>Removes a key that went down in this frame, so nothing after the taker sees it; false when it did not go down.</summary>
+    public bool TakeKey(Key key) => keysDown.Remove(key);
 
     public void PressKey(Key key) => keysDown.Add(key);
     public void ReleaseKey(Key key) => keysReleased.Add(key);

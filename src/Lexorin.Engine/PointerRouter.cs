@@ -30,6 +30,13 @@ internal sealed class PointerRouter(Scene scene)
         HoverChanged?.Invoke(over);
     }
 
+    /// <summary>A press and its release at one point, in one frame: what a keyboard's Enter on the focused object amounts to.</summary>
+    public void Click(Vector2 at)
+    {
+        Down(at);
+        Up(at);
+    }
+
     void Down(Vector2 at)
     {
         Release();
@@ -60,15 +67,19 @@ internal sealed class PointerRouter(Scene scene)
     }
 
     // Index loops here and below: hover tests every frame, and an interface's enumerator would be garbage.
-    static DisplayObject? HandlerOf(DisplayObject? hit)
+    internal static DisplayObject? HandlerOf(DisplayObject? hit)
     {
         for (var o = hit; o != null; o = o.Parent)
-        {
-            var components = o.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is IPointerDownHandler or IPointerClickHandler) return o;
-        }
+            if (IsHandler(o)) return o;
         return null;
+    }
+
+    internal static bool IsHandler(DisplayObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IPointerDownHandler or IPointerClickHandler) return true;
+        return false;
     }
 
     /// <summary>Front to back: later siblings and children lie in front of earlier ones.</summary>

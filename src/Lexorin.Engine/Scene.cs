@@ -15,6 +15,7 @@ public sealed class Scene
     readonly List<DisplayObject> pendingDestroy = new();
     readonly Dictionary<string, Func<Scene, DisplayObject>> templates = new();
     readonly PointerRouter pointer;
+    readonly FocusRouter focus;
     readonly DrawTraversal drawing;
     int buildDepth;
 
@@ -22,6 +23,7 @@ public sealed class Scene
     {
         Random = new Random(randomSeed);
         pointer = new PointerRouter(this);
+        focus = new FocusRouter(this, pointer);
         drawing = new DrawTraversal();
     }
 
@@ -103,6 +105,7 @@ public sealed class Scene
         SetScreenSize(input.ScreenWidth, input.ScreenHeight);
         Time.Advance(input.DeltaTime);
         pointer.Route(input);
+        focus.Route(input);
         RunBehaviours();
         Coroutines.Advance(Time);
         Tweens.Advance(Time);
@@ -111,6 +114,7 @@ public sealed class Scene
             if (!e.Owner.IsDestroyed) e.Advance(Time, Random);
         FlushDestroyed();
         pointer.Hover(input);
+        focus.Keep();
     }
 
     void AdvanceFades()
@@ -119,7 +123,16 @@ public sealed class Scene
             if (!Fades[i].AdvanceFade(Time)) Fades.RemoveAt(i);
     }
 
-    public void Draw(IDrawSink sink) => drawing.Draw(roots, pointer.Hovered, MinimumFontSize, sink);
+    public void Draw(IDrawSink sink) => drawing.Draw(roots, pointer.Hovered, focus.Focused, FocusMark, MinimumFontSize, sink);
+
+    /// <summary>
+    /// The object keyboard focus is on, as of the end of the last step; null when the keyboard has
+    /// not moved focus since the mouse last moved or clicked. It draws with <see cref="FocusMark"/> around it.
+    /// </summary>
+    public DisplayObject? Focused => focus.Focused;
+
+    /// <summary>How the ring around the focused object looks; the game sets it to its own colours.</summary>
+    public FocusMark FocusMark { get; set; } = FocusMark.Default;
 
     /// <summary>No text is drawn at a font size below this many pixels, however small its layout scales it.</summary>
     public float MinimumFontSize { get; set; }

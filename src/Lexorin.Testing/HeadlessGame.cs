@@ -163,6 +163,14 @@ public sealed class HeadlessGame
         Step();
     }
 
+    /// <summary>A key pressed and let go within one frame, as a quick finger (or xdotool) does.</summary>
+    public void TapKey(Key key)
+    {
+        input.PressKey(key);
+        input.ReleaseKey(key);
+        Step();
+    }
+
     public void ReleaseKey(Key key)
     {
         input.ReleaseKey(key);

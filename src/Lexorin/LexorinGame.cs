@@ -11,6 +11,7 @@ public static class LexorinGame
     public static AppDirector BuildMainScene(Scene scene)
     {
         scene.MinimumFontSize = SmallestFontSize;
+        scene.FocusMark = Palette.Focus;
         TemplateCatalog.RegisterAll(scene);
         // The player record loads before any screen controller starts.
         scene.Create("Player").AddComponent<Player>();

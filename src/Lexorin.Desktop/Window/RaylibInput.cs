@@ -12,12 +12,6 @@ namespace Lexorin.Desktop;
 /// </summary>
 public sealed class RaylibInput : IDisposable
 {
-    static readonly (KeyboardKey Raylib, Key Engine)[] Keys =
-    [
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Backspace, Key.Backspace),
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
-    ];
-
     readonly InputEventQueue queue;
     readonly X11Events? x11;
     // Made once: a method group handed over at every poll would allocate each time.
@@ -90,14 +84,14 @@ public sealed class RaylibInput : IDisposable
                 fullscreenAsked = true;
                 continue;
             }
-            if (EngineKey(key) is not { } engineKey) continue;
+            if (KeyMap.EngineKey(key, ShiftDown) is not { } engineKey) continue;
             queue.Add(new InputEvent(InputEventKind.KeyDown, Key: engineKey));
             if (!Raylib.IsKeyDown(key)) queue.Add(new InputEvent(InputEventKind.KeyUp, Key: engineKey));
         }
-        foreach (var (key, engineKey) in Keys)
+        foreach (var (key, plainKey) in KeyMap.All)
         {
-            // Held Delete and Backspace repeat, as they do in any text field.
-            if (engineKey is Key.Delete or Key.Backspace && Raylib.IsKeyPressedRepeat(key))
+            var engineKey = KeyMap.EngineKey(key, ShiftDown) ?? plainKey;
+            if (KeyMap.Repeats(engineKey) && Raylib.IsKeyPressedRepeat(key))
                 queue.Add(new InputEvent(InputEventKind.KeyDown, Key: engineKey));
             if (Raylib.IsKeyReleased(key)) queue.Add(new InputEvent(InputEventKind.KeyUp, Key: engineKey));
         }
@@ -114,10 +108,5 @@ public sealed class RaylibInput : IDisposable
     static bool IsFullscreenKey(KeyboardKey key) => key == KeyboardKey.F11 ||
         key is KeyboardKey.Enter or KeyboardKey.KpEnter && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
 
-    static Key? EngineKey(KeyboardKey key)
-    {
-        foreach (var (raylibKey, engineKey) in Keys)
-            if (raylibKey == key) return engineKey;
-        return null;
-    }
+    static bool ShiftDown => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
 }

@@ -36,6 +36,12 @@ public static class Palette
     public static readonly Rgba Shadow = new(0, 0, 0.1f, 0.28f);
     public static readonly Rgba Gloss = new(1, 1, 1, 0.22f);
 
+    /// <summary>
+    /// The keyboard's focus ring: gold next to the object, ink around it. The gold stands out on the
+    /// dark board and the ink on the cream dialogs; against each other and the bright buttons both read.
+    /// </summary>
+    public static readonly FocusMark Focus = new(Inner: Gold, Outer: Ink, BandWidth: 10, Gap: 8);
+
     /// <summary>Mixes the colour towards black (negative) or white (positive) by the fraction.</summary>
     public static Rgba Shade(this Rgba color, float by) =>
         by < 0 ? Rgba.Lerp(color, Rgba.Black.WithAlpha(color.A), -by) : Rgba.Lerp(color, Rgba.White.WithAlpha(color.A), by);
