@@ -42,23 +42,23 @@ public sealed class HeadlessGame
         Scene = new Scene(options.Seed) { TextMeasurer = ShippedFonts.Metrics };
         Keyboard = new HeadlessKeyboard(Scene);
 
-        GlobalState.Reset();
-        WebLevel.ResetSingleton();
-        AdsHelper.ResetSingleton();
-        GameConfig.Configure(options.ServerAddress, options.CdnAddress);
-        Services.Preferences = Preferences;
-        Services.Http = options.RealHttp ?? Http;
-        Services.Resources = options.ShippedLevelFile is { } levelFile
-            ? new ResourcesWithLevelFile(levelFile)
-            : new ShippedResources();
-        Services.Ads = Ads;
-        Services.Analytics = options.RealAnalytics ?? Analytics;
-        Services.Audio = Audio;
-        Services.Keyboard = Keyboard;
-        Services.Urls = Urls;
-        Services.Clock = Clock;
-        Services.Random = new SeededRandom(options.Seed);
-        Services.Log = Log;
+        Context = new GameContext(options.ServerAddress, options.CdnAddress)
+        {
+            Preferences = Preferences,
+            Http = options.RealHttp ?? Http,
+            Resources = options.ShippedLevelFile is { } levelFile
+                ? new ResourcesWithLevelFile(levelFile)
+                : new ShippedResources(),
+            AdsService = Ads,
+            Analytics = options.RealAnalytics ?? Analytics,
+            Audio = Audio,
+            Keyboard = Keyboard,
+            Urls = Urls,
+            Clock = Clock,
+            Random = new SeededRandom(options.Seed),
+            Log = Log,
+        };
+        Context.MakeCurrent();
 
         Resize(options.Width, options.Height);
         Scene.SetScreenSize(options.Width, options.Height);
@@ -66,6 +66,8 @@ public sealed class HeadlessGame
     }
 
     public Scene Scene { get; }
+    /// <summary>What this game owns; put in play again by every step, draw and look-up, so that games can take turns.</summary>
+    public GameContext Context { get; }
     public AppDirector Director { get; }
     public MemoryPreferences Preferences { get; }
     public ScriptedHttp Http { get; }
@@ -77,8 +79,11 @@ public sealed class HeadlessGame
     public RecordingLog Log { get; } = new();
     public HeadlessKeyboard Keyboard { get; }
 
-    public T Find<T>() where T : class =>
-        Scene.FindRequiredObjectOfType<T>();
+    public T Find<T>() where T : class
+    {
+        Context.MakeCurrent();
+        return Scene.FindRequiredObjectOfType<T>();
+    }
 
     public Player Player => Find<Player>();
     public GamePlayScene GamePlay => Find<GamePlayScene>();
@@ -94,6 +99,7 @@ public sealed class HeadlessGame
     {
         input.DeltaTime = seconds;
         Clock.Advance(TimeSpan.FromSeconds(seconds));
+        Context.MakeCurrent();
         Scene.Step(input);
         input.ClearEvents();
     }
@@ -191,6 +197,7 @@ public sealed class HeadlessGame
     public DrawRecorder Draw()
     {
         var recorder = new DrawRecorder();
+        Context.MakeCurrent();
         Scene.Draw(recorder);
         return recorder;
     }

@@ -2,7 +2,7 @@ using Lexorin.Engine;
 
 namespace Lexorin;
 
-/// <summary>Builds the main scene. Every host calls this once, after setting up <see cref="Services"/>.</summary>
+/// <summary>Builds the main scene. Every host calls this once per game, with its <see cref="GameContext"/> in play.</summary>
 public static class LexorinGame
 {
     /// <summary>The smallest text that still reads on a desktop screen, in pixels; small windows draw their small labels at it.</summary>

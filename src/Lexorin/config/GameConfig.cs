@@ -1,6 +1,6 @@
 namespace Lexorin;
 
-/// <summary>The fixed values of this build. The host may point the servers elsewhere once, before start-up.</summary>
+/// <summary>The fixed values of this build; the servers are those of the game in play (<see cref="GameContext"/>).</summary>
 public static class GameConfig
 {
     public const int GameId = 20;
@@ -12,9 +12,9 @@ public static class GameConfig
     /// <summary>The deployed game server; it does not answer from development machines.</summary>
     public const string DefaultServerAddress = "https://play.lexorin.games";
 
-    public static string ServerAddress { get; private set; } = DefaultServerAddress;
+    public static string ServerAddress => GameContext.Current.ServerAddress;
     /// <summary>Where the level files are served from; the game server itself unless set.</summary>
-    public static string LevelFileCdnAddress { get; private set; } = DefaultServerAddress;
+    public static string LevelFileCdnAddress => GameContext.Current.LevelFileCdnAddress;
 
     public static string ShareLevelUrl => ServerAddress + "/lexorin_level_og";
     public static string LevelFileInfoUrl => ServerAddress + "/vopsel_levels_version";
@@ -25,9 +25,4 @@ public static class GameConfig
     /// <summary>The game server's define page, which reads the phrase from the "#q=define+..." that follows.</summary>
     public static string WebSearchUrl => ServerAddress + "/define";
 
-    public static void Configure(string? serverAddress, string? cdnAddress)
-    {
-        ServerAddress = (serverAddress ?? DefaultServerAddress).TrimEnd('/');
-        LevelFileCdnAddress = (cdnAddress ?? ServerAddress).TrimEnd('/');
-    }
 }

@@ -1,42 +1,20 @@
 namespace Lexorin;
 
-/// <summary>Process-wide layout ratios and the input gate; never saved.</summary>
+/// <summary>The layout ratios and the input gate of the game in play (<see cref="GameContext.Layout"/>).</summary>
 public static class GlobalState
 {
-    public static float OriginalWidth = 1242;
-    public static float OriginalHeight = 2208;
-    public static bool IsVertical = true;
-    public static bool CheckedAspectRatio;
-    public static float WidthRatio = 1;
-    public static float HeightRatio = 1;
-    public static float MinRatio = 1;
-    public static bool allowUserInput = true;
+    static LayoutState Layout => GameContext.Current.Layout;
 
-    /// <summary>Back to the values of a fresh process, for hosts that run several games in one.</summary>
-    public static void Reset()
-    {
-        OriginalWidth = 1242;
-        OriginalHeight = 2208;
-        IsVertical = true;
-        CheckedAspectRatio = false;
-        WidthRatio = HeightRatio = MinRatio = 1;
-        allowUserInput = true;
-    }
+    public static float OriginalWidth { get => Layout.OriginalWidth; set => Layout.OriginalWidth = value; }
+    public static float OriginalHeight { get => Layout.OriginalHeight; set => Layout.OriginalHeight = value; }
+    public static bool IsVertical { get => Layout.IsVertical; set => Layout.IsVertical = value; }
+    public static bool CheckedAspectRatio { get => Layout.CheckedAspectRatio; set => Layout.CheckedAspectRatio = value; }
+    public static float WidthRatio { get => Layout.WidthRatio; set => Layout.WidthRatio = value; }
+    public static float HeightRatio { get => Layout.HeightRatio; set => Layout.HeightRatio = value; }
+    public static float MinRatio { get => Layout.MinRatio; set => Layout.MinRatio = value; }
+    public static bool allowUserInput { get => Layout.allowUserInput; set => Layout.allowUserInput = value; }
 
-    /// <summary>The design size is chosen once, from the orientation the game starts in.</summary>
-    public static void CheckOrientation(int screenWidth, int screenHeight)
-    {
-        if (CheckedAspectRatio) return;
-        IsVertical = screenWidth < screenHeight;
-        OriginalWidth = IsVertical ? 1242 : 2208;
-        OriginalHeight = IsVertical ? 2208 : 1242;
-        CheckedAspectRatio = true;
-    }
+    public static void CheckOrientation(int screenWidth, int screenHeight) => Layout.CheckOrientation(screenWidth, screenHeight);
 
-    public static void UpdateRatios(int screenWidth, int screenHeight)
-    {
-        WidthRatio = screenWidth / OriginalWidth;
-        HeightRatio = screenHeight / OriginalHeight;
-        MinRatio = Math.Min(WidthRatio, HeightRatio);
-    }
+    public static void UpdateRatios(int screenWidth, int screenHeight) => Layout.UpdateRatios(screenWidth, screenHeight);
 }

@@ -1,32 +1,35 @@
 using System.Text.Json.Nodes;
+using Lexorin.Platform;
 
 namespace Lexorin;
 
 /// <summary>The level file in use: the shipped one, or the one downloaded at start-up.</summary>
 public sealed class WebLevel
 {
-    static WebLevel? singleton;
-
+    readonly GameContext game;
     JsonArray levels = new();
 
-    public static WebLevel GetSingleton()
+    WebLevel(GameContext game) => this.game = game;
+
+    /// <summary>The store of the game in play; each game starts from the shipped file.</summary>
+    public static WebLevel GetSingleton() => GameContext.Current.Levels;
+
+    internal static WebLevel ForGame(GameContext game)
     {
-        if (singleton != null) return singleton;
-        singleton = new WebLevel();
-        singleton.initializeLevels();
-        return singleton;
+        var store = new WebLevel(game);
+        store.initializeLevels();
+        return store;
     }
 
-    /// <summary>Forgets the store, so that the next run in this process starts from the shipped file.</summary>
-    public static void ResetSingleton() => singleton = null;
+    public static string LoadResourceTextfile(string path) => LoadResourceTextfile(Services.Resources, path);
 
-    public static string LoadResourceTextfile(string path) =>
-        Services.Resources.Load("Jsons/" + path.Replace(".json", "")) ??
+    static string LoadResourceTextfile(ITextResources resources, string path) =>
+        resources.Load("Jsons/" + path.Replace(".json", "")) ??
         throw new InvalidOperationException("the shipped level file is missing");
 
     public void initializeLevels()
     {
-        levels = LevelsOf(LoadResourceTextfile("levels")) ??
+        levels = LevelsOf(LoadResourceTextfile(game.Resources, "levels")) ??
             throw new InvalidOperationException("the shipped level file is unusable");
     }
 
@@ -39,7 +42,7 @@ public sealed class WebLevel
         if (theJsonString.Length == 0) return; // a failed download, not a file
         var downloaded = LevelPlayability.Of(theJsonString);
         if (downloaded.IsPlayable) levels = downloaded.Levels!;
-        else Services.Log.Line("downloaded level file refused, " + downloaded.Faults[0]);
+        else game.Log.Line("downloaded level file refused, " + downloaded.Faults[0]);
     }
 
     public int getNumberOfAvailableLevels() => levels.Count - 1;

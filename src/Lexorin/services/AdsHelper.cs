@@ -7,15 +7,15 @@ public sealed class AdsHelper
 {
     public const string RewardedPlacement = "rewardedVideo";
 
-    static AdsHelper? singleton;
-
+    readonly GameContext game;
     Action? _rewardedAdsCallback;
 
-    public static AdsHelper GetSingleton() => singleton ??= new AdsHelper();
+    internal AdsHelper(GameContext game) => this.game = game;
 
-    public static void ResetSingleton() => singleton = null;
+    /// <summary>The facade of the game in play.</summary>
+    public static AdsHelper GetSingleton() => GameContext.Current.Ads;
 
-    static IAdsService Service => Services.Ads;
+    IAdsService Service => game.AdsService;
 
     public bool IsThereAnyAdsReady() => Service.IsSupported && Service.IsReady();
 

@@ -94,7 +94,7 @@ public class WinningTests
     [InlineData("A+B/C?D=E", "a%2Bb%2Fc%3Fd%3De")]
     [InlineData("CAFÉ AU LAIT", "caf%C3%A9+au+lait")]
     public void A_phrase_cannot_change_what_the_search_address_means(string phrase, string query) =>
-        Assert.Equal(GameConfig.WebSearchUrl + "#q=define+" + query, EndGameAnswer.DefineSearchUrl(phrase));
+        Assert.Equal("#q=define+" + query, EndGameAnswer.DefineFragment(phrase));
 
     [Fact]
     public void The_solve_layer_is_as_wide_as_its_widest_estimated_row()

@@ -47,11 +47,8 @@ public sealed partial class ServerPagesTests(PagesServer pages) : IClassFixture<
     static string Text(Regex pattern, string dom) => WebUtility.HtmlDecode(pattern.Match(dom) is { Success: true } m ? m.Groups[1].Value : "(absent)");
 
     /// <summary>The define page as the game links to it for a solved phrase, after its script ran.</summary>
-    Task<string> DefinePageFor(string phrase)
-    {
-        string gameUrl = EndGameAnswer.DefineSearchUrl(phrase);
-        return HeadlessBrowser.DumpDomAsync(pages.BaseUrl + "/define" + gameUrl[gameUrl.IndexOf('#')..]);
-    }
+    Task<string> DefinePageFor(string phrase) =>
+        HeadlessBrowser.DumpDomAsync(pages.BaseUrl + "/define" + EndGameAnswer.DefineFragment(phrase));
 
     [BrowserFact]
     public async Task A_known_phrase_shows_its_meanings_the_licence_and_a_web_search()
