@@ -21,7 +21,9 @@ sealed class BenchmarkServer : IAsyncDisposable
     public static async Task<BenchmarkServer> StartAsync(string kind = BenchmarkStore.Sqlite)
     {
         var store = await BenchmarkStore.CreateAsync(kind);
-        var options = store.ServerOptions(new GameServerOptions { BindAddress = IPAddress.Loopback, Port = 0 });
+        // One address posts every batch, and each installation many a day: the client limits would refuse most of them.
+        var unlimited = new ServerLimits { EventBatchesPerMinute = int.MaxValue / 2, EventsPerInstallationDay = int.MaxValue };
+        var options = store.ServerOptions(new GameServerOptions { BindAddress = IPAddress.Loopback, Port = 0, Limits = unlimited });
         var server = new BenchmarkServer(GameServer.Build(options), store);
         await server.app.StartAsync();
         server.BaseUrl = GameServer.BoundAddress(server.app).TrimEnd('/');

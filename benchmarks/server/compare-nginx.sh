@@ -6,13 +6,13 @@
 #   benchmarks/server/compare-nginx.sh [seconds per run, default 10] [rounds, default 3]
 # CLIENTS="1 16 128" sets the client counts; LEVEL_FILE=PATH serves that file instead of the newest
 # of the server's folder; ACCEPT_ENCODING=gzip sends that header, as the game does.
-# Needs nginx and wrk (apt-get install nginx wrk).
+# Needs nginx, wrk and python3 (apt-get install nginx wrk python3).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 seconds=${1:-10}
 rounds=${2:-3}
 read -r -a client_counts <<<"${CLIENTS:-1 16 128}"
-for tool in nginx wrk; do command -v "$tool" >/dev/null || { echo "needs $tool (apt-get install nginx wrk)" >&2; exit 2; }; done
+for tool in nginx wrk python3; do command -v "$tool" >/dev/null || { echo "needs $tool (apt-get install nginx wrk)" >&2; exit 2; }; done
 
 work=$(mktemp -d)
 pids=()
@@ -26,13 +26,17 @@ if [[ -n ${LEVEL_FILE:-} ]]; then
 else
     cp src/Lexorin.Server/levels/*.json "$work/levels/"
 fi
-chmod -R a+rX "$work"
 file=$(cd "$work/levels" && ls levels-*.json | sort -V | tail -1)
+# nginx sends the compressed copy the README says to put beside each file, rather than compressing per request.
+gzip -k -9 "$work/levels/$file"
+chmod -R a+rX "$work"
 headers=()
 [[ -n ${ACCEPT_ENCODING:-} ]] && headers=(-H "Accept-Encoding: $ACCEPT_ENCODING")
 path="/g20/levels/$file"
 
-server_port=18080 nginx_port=18081
+# Free ports, asked of the system, so two runs on one machine do not collide.
+free_port() { python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])'; }
+server_port=$(free_port) nginx_port=$(free_port)
 "$work/server/Lexorin.Server" --port "$server_port" --levels "$work/levels" >"$work/server.log" 2>&1 &
 pids+=($!); server_pid=$!
 

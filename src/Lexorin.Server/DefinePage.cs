@@ -11,10 +11,6 @@ public static class DefinePage
     public const string LookupPath = "/define/lookup";
     public const int MaxPhraseLength = 200;
 
-    // Text from the address only ever reaches the page through textContent; this keeps even a slip harmless.
-    private const string ContentSecurityPolicy =
-        "default-src 'none'; script-src 'self'; connect-src 'self'; style-src 'unsafe-inline'; base-uri 'none'; form-action 'none'";
-
     public static void Map(IEndpointRouteBuilder routes, GameServerOptions options)
     {
         var log = routes.ServiceProvider.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(DefinePage));
@@ -22,7 +18,8 @@ public static class DefinePage
         var page = Render(options.GameName, definitions.Licence);
         routes.MapGet(PagePath, (HttpContext context) =>
         {
-            context.Response.Headers.ContentSecurityPolicy = ContentSecurityPolicy;
+            // Text from the address only ever reaches the page through textContent; the policy keeps even a slip harmless.
+            context.Response.Headers.ContentSecurityPolicy = StandardHeaders.ScriptPagePolicy;
             return Results.Content(page, "text/html; charset=utf-8");
         });
         routes.MapGet(ScriptPath, () => Results.Text(Script, "text/javascript; charset=utf-8"));

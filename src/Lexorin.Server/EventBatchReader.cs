@@ -32,7 +32,8 @@ public sealed record StoredEvent(
 /// </summary>
 public static partial class EventBatchReader
 {
-    public const int MaxEvents = 1000;
+    /// <summary>Twice what the game ever sends in one batch.</summary>
+    public const int MaxEvents = 200;
     public const int MaxParameters = 16;
     public const int MaxTextLength = 256;
 
@@ -126,7 +127,8 @@ public static partial class EventBatchReader
                 case JsonValueKind.Number when parameter.Value.TryGetInt32(out int number):
                     numbers.TryAdd(parameter.Name, number);
                     break;
-                case JsonValueKind.String when parameter.Value.GetString() is { Length: <= MaxTextLength } text:
+                // PostgreSQL stores no NUL in text; refused on every database alike rather than only on that one.
+                case JsonValueKind.String when parameter.Value.GetString() is { Length: <= MaxTextLength } text && !text.Contains('\0'):
                     texts.TryAdd(parameter.Name, text);
                     break;
                 default:

@@ -92,9 +92,13 @@ public sealed class EventStore : IAsyncDisposable
     private readonly string fullInsert;
     private bool schemaReady;
 
-    private EventStore(Dialect dialect, Func<DbConnection> connect, IAsyncDisposable? source)
+    // SQLite's files, whose sizes are the database's; null for PostgreSQL, which is asked instead.
+    private readonly string[]? files;
+
+    private EventStore(Dialect dialect, Func<DbConnection> connect, IAsyncDisposable? source, string[]? files = null)
     {
         this.dialect = dialect;
+        this.files = files;
         fullInsert = InsertRows(dialect.RowsPerInsert);
         this.connect = connect;
         this.source = source;
@@ -107,7 +111,7 @@ public sealed class EventStore : IAsyncDisposable
     public static EventStore Sqlite(string path)
     {
         var connection = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true }.ToString();
-        return new EventStore(SqliteDialect, () => new SqliteConnection(connection), null);
+        return new EventStore(SqliteDialect, () => new SqliteConnection(connection), null, [path, path + "-wal"]);
     }
 
     public static EventStore Postgres(string connectionString)
@@ -183,6 +187,17 @@ public sealed class EventStore : IAsyncDisposable
         $"INSERT INTO events ({string.Join(", ", Columns.Select(c => c.Name))}) VALUES " +
         string.Join(", ", Enumerable.Range(0, rows).Select(row => $"({string.Join(", ", Columns.Select(c => $"@{c.Name}{row}"))})")) +
         " ON CONFLICT DO NOTHING RETURNING event_id";
+
+    /// <summary>Bytes the events take: the SQLite file and its log, or the PostgreSQL table with its indexes.</summary>
+    public async Task<long> SizeAsync(CancellationToken cancel = default)
+    {
+        if (files is not null)
+            return files.Select(f => new FileInfo(f)).Where(f => f.Exists).Sum(f => f.Length);
+        await using var connection = await OpenAsync(cancel);
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COALESCE(pg_total_relation_size(to_regclass('events')), 0)";
+        return Convert.ToInt64(await command.ExecuteScalarAsync(cancel), CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Runs reads over an open connection, all of them seeing the same moment of the store.</summary>
     public async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> read, CancellationToken cancel = default)

@@ -4,14 +4,14 @@ namespace Lexorin.Server;
 public static class EventsEndpoint
 {
     public const string Path = "/events";
-    /// <summary>Four times what the game ever sends in one batch.</summary>
-    public const int MaxBodyBytes = 256 * 1024;
+    /// <summary>Twice what the game ever sends in one batch.</summary>
+    public const int MaxBodyBytes = 128 * 1024;
 
     public static void Map(IEndpointRouteBuilder routes) =>
-        routes.MapPost(Path, (HttpRequest request, EventStore store, ILoggerFactory logs) =>
-            Receive(request, store, logs.CreateLogger(typeof(EventsEndpoint))));
+        EventLimits.Apply(routes.MapPost(Path, (HttpRequest request, EventStore store, EventLimits limits, ILoggerFactory logs) =>
+            Receive(request, store, limits, logs.CreateLogger(typeof(EventsEndpoint)))));
 
-    private static async Task<IResult> Receive(HttpRequest request, EventStore store, ILogger log)
+    private static async Task<IResult> Receive(HttpRequest request, EventStore store, EventLimits limits, ILogger log)
     {
         var body = await ReadCappedAsync(request);
         if (body is null)
@@ -19,6 +19,8 @@ public static class EventsEndpoint
         // The sender's address is not read, logged or stored: an event says what was played, not by whom.
         if (EventBatchReader.Read(body.Value, out var reason) is not { } events)
             return Results.Json(new ErrorReply(reason), statusCode: StatusCodes.Status400BadRequest);
+        if (await limits.RefusalAsync(request.HttpContext, events[0].Installation, events.Count) is { } refusal)
+            return refusal;
         try
         {
             await store.AddAsync(events, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), request.HttpContext.RequestAborted);

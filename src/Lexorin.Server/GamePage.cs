@@ -12,25 +12,24 @@ public static class GamePage
     public static void Map(IEndpointRouteBuilder routes, GameServerOptions options)
     {
         var games = routes.ServiceProvider.GetRequiredService<OurGamesFile>();
-        routes.MapGet(SocialPath + "{pageId}", (string pageId, HttpRequest request) => Social(pageId, request, options));
-        routes.MapGet(AppsPath + "{id}", (string id, HttpRequest request) => App(id, request, options, games));
+        var site = routes.ServiceProvider.GetRequiredService<PublicAddress>();
+        routes.MapGet(SocialPath + "{pageId}", (string pageId) => Social(pageId, options, site.Value));
+        routes.MapGet(AppsPath + "{id}", (string id) => App(id, options, games, site.Value));
     }
 
-    private static IResult Social(string pageId, HttpRequest request, GameServerOptions options) =>
+    private static IResult Social(string pageId, GameServerOptions options, string site) =>
         string.Equals(pageId, options.GameName, StringComparison.OrdinalIgnoreCase)
-            ? Html(RenderOwn(options, ServerAddressOf(request)))
+            ? Html(RenderOwn(options, site))
             : NotFound($"There is no page called {pageId} here.");
 
-    private static IResult App(string id, HttpRequest request, GameServerOptions options, OurGamesFile games)
+    private static IResult App(string id, GameServerOptions options, OurGamesFile games, string site)
     {
         if (id == options.ApplicationId)
-            return Html(RenderOwn(options, ServerAddressOf(request)));
+            return Html(RenderOwn(options, site));
         if (games.Current?.Games.Any(g => g.GooglePlayId == id || g.AmazonId == id) == true)
             return Html(RenderOther(options.GameName, id));
         return NotFound($"There is no game {id} here.");
     }
-
-    private static string ServerAddressOf(HttpRequest request) => $"{request.Scheme}://{request.Host.ToUriComponent()}";
 
     private static IResult Html(string page) => Results.Content(page, "text/html; charset=utf-8");
 

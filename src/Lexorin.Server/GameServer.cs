@@ -1,5 +1,8 @@
+using System.Text.Encodings.Web;
+using System.Text.Unicode;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 
 namespace Lexorin.Server;
 
@@ -28,12 +31,16 @@ public static class GameServer
             ContentRootPath = AppContext.BaseDirectory,
         });
         builder.WebHost.UseSockets(sockets => sockets.UnsafePreferInlineScheduling = true);
+        var perAddress = new ConnectionsPerAddress(options.Limits.MaxConnectionsPerAddress);
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Listen(options.BindAddress, options.Port);
+            ApplyLimits(kestrel.Limits, options.Limits);
+            kestrel.Listen(options.BindAddress, options.Port, listen => listen.Use(perAddress.Wrap));
         });
         builder.Services.AddRoutingCore();
+        // Markup characters escaped in every JSON reply, so none can end a script block it is put in; letters stay readable.
+        builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.Encoder = JavaScriptEncoder.Create(UnicodeRanges.All));
         builder.Logging
             .AddSimpleConsole(console =>
             {
@@ -45,20 +52,30 @@ public static class GameServer
             .AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
         if (extraLog is not null)
             builder.Logging.AddProvider(extraLog);
+        BudgetedLog.Install(builder.Logging, LogBudget.PerSecond(LoggedLinesPerSecond));
         builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(options.Limits);
         builder.Services.AddSingleton(_ => options.PostgresConnection is { } postgres
             ? EventStore.Postgres(postgres)
             : EventStore.Sqlite(options.EventsPath));
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<LevelFileStore>();
         builder.Services.AddSingleton<OurGamesFile>();
+        builder.Services.AddSingleton<PublicAddress>();
+        builder.Services.AddSingleton(provider => new InstallationDailyCap(options.Limits.EventsPerInstallationDay,
+            provider.GetRequiredService<TimeProvider>(), provider.GetRequiredService<ILogger<InstallationDailyCap>>()));
+        builder.Services.AddSingleton<EventsSizeGuard>();
+        builder.Services.AddSingleton<EventLimits>();
+        builder.Services.AddSingleton(new StatsAccess(options.StatsToken));
+        EventLimits.AddRateLimit(builder.Services, options.Limits);
 
         var app = builder.Build();
         var logs = app.Services.GetRequiredService<ILoggerFactory>();
-        var budget = new LogBudget(LoggedLinesPerSecond, TimeProvider.System);
-        var requests = new RequestLog(logs.CreateLogger("Lexorin.Server.Requests"), budget, options.LogRequests);
+        var requests = new RequestLog(logs.CreateLogger("Lexorin.Server.Requests"), options.LogRequests);
+        app.Use(StandardHeaders.Add);
         app.Use(requests.Handle);
         app.UseRouting();
+        app.UseRateLimiter();
         app.Use(SocketThreads.Dispatch);
         LevelEndpoints.Map(app);
         OurGamesEndpoint.Map(app);
@@ -67,7 +84,21 @@ public static class GameServer
         StatsEndpoint.Map(app);
         DefinePage.Map(app, options);
         GamePage.Map(app, options);
+        app.Lifetime.ApplicationStarted.Register(() =>
+            logs.CreateLogger(typeof(GameServer)).LogInformation("{Exposure}", Exposure.Describe(options, BoundAddress(app))));
         return app;
+    }
+
+    private static void ApplyLimits(KestrelServerLimits kestrel, ServerLimits limits)
+    {
+        kestrel.MaxConcurrentConnections = limits.MaxConnections;
+        kestrel.MaxConcurrentUpgradedConnections = limits.MaxConnections;
+        kestrel.RequestHeadersTimeout = limits.RequestHeadersTimeout;
+        kestrel.KeepAliveTimeout = limits.KeepAliveTimeout;
+        kestrel.MinRequestBodyDataRate = new MinDataRate(limits.MinBytesPerSecond, limits.BodyTimeout);
+        kestrel.MinResponseDataRate = new MinDataRate(limits.MinBytesPerSecond, limits.BodyTimeout);
+        // Nothing this server takes is bigger than an event batch.
+        kestrel.MaxRequestBodySize = 1024 * 1024;
     }
 
     /// <summary>The address the started app listens on, e.g. "http://127.0.0.1:54321" (the real port when bound to 0).</summary>

@@ -46,6 +46,18 @@ public sealed record GameServerOptions
     /// <summary>The web address of the game's store page.</summary>
     public string StorePage => StoreUrl + ApplicationId;
 
+    /// <summary>What the server holds for its clients: connections, time-outs, event rates and the database's size.</summary>
+    public ServerLimits Limits { get; init; } = new();
+
+    /// <summary>The token /stats asks for; without one, /stats answers loopback clients only.</summary>
+    public string? StatsToken { get; init; }
+
+    /// <summary>
+    /// The address the world reaches this server at, e.g. "https://play.example.org", for the links and
+    /// preview tags of its pages; by default the address it listens on, never a request's Host header.
+    /// </summary>
+    public string? PublicUrl { get; init; }
+
     /// <summary>The define page's data, written by LevelTool's define command from the served level files.</summary>
     public string DefinitionsFile { get; init; } = Path.Combine(AppContext.BaseDirectory, "definitions.json");
 
@@ -60,23 +72,37 @@ public sealed record GameServerOptions
         new("games", "FILE", (options, text) => text.Length > 0 ? options with { GamesFile = Path.GetFullPath(text) } : options),
         new("name", "TEXT", (options, text) => text.Length > 0 ? options with { GameName = text } : options),
         new("app-id", "ID", (options, text) => options with { ApplicationId = ParseApplicationId(text) }),
-        new("store-url", "URL", (options, text) => text.Length > 0 ? options with { StoreUrl = ParseWebAddress(text) } : options),
+        new("store-url", "URL", (options, text) => text.Length > 0 ? options with { StoreUrl = ParseWebAddress("store-url", text) } : options),
         new("events", "FILE", (options, text) => text.Length > 0 ? options with { EventsFile = Path.GetFullPath(text) } : options),
         new("postgres", "CONNECTION", (options, text) => text.Length > 0 ? options with { PostgresConnection = CheckConnectionString(text) } : options),
         new("log-requests", "true|false", (options, text) => options with { LogRequests = ParseSwitch("log-requests", text) }),
         new("definitions", "FILE", (options, text) => text.Length > 0 ? options with { DefinitionsFile = Path.GetFullPath(text) } : options),
+        new("public-url", "URL", (options, text) => text.Length > 0 ? options with { PublicUrl = ParseWebAddress("public-url", text).TrimEnd('/') } : options),
+        new("stats-token", "TEXT", (options, text) => text.Length > 0 ? options with { StatsToken = CheckToken(text) } : options),
+        Limit("max-connections", "N", (limits, text) => limits with { MaxConnections = ParseCount("max-connections", text) }),
+        Limit("max-connections-per-address", "N", (limits, text) => limits with { MaxConnectionsPerAddress = ParseCount("max-connections-per-address", text) }),
+        Limit("header-timeout", "SECONDS", (limits, text) => limits with { RequestHeadersTimeout = ParseSeconds("header-timeout", text) }),
+        Limit("body-timeout", "SECONDS", (limits, text) => limits with { BodyTimeout = ParseSeconds("body-timeout", text) }),
+        Limit("keep-alive-timeout", "SECONDS", (limits, text) => limits with { KeepAliveTimeout = ParseSeconds("keep-alive-timeout", text) }),
+        Limit("min-data-rate", "BYTES", (limits, text) => limits with { MinBytesPerSecond = ParseCount("min-data-rate", text) }),
+        Limit("event-batches-per-minute", "N", (limits, text) => limits with { EventBatchesPerMinute = ParseCount("event-batches-per-minute", text) }),
+        Limit("events-per-day", "N", (limits, text) => limits with { EventsPerInstallationDay = ParseCount("events-per-day", text) }),
+        Limit("events-max-mb", "N", (limits, text) => limits with { MaxEventsBytes = ParseCount("events-max-mb", text) * 1024L * 1024 }),
     ];
+
+    private static Option Limit(string key, string placeholder, Func<ServerLimits, string, ServerLimits> apply) =>
+        new(key, placeholder, (options, text) => options with { Limits = apply(options.Limits, text) });
 
     public static string Usage => "usage: Lexorin.Server " + string.Join(" ", Options.Select(o => $"[--{o.Key} {o.Placeholder}]"));
 
     /// <summary>
     /// Reads the keys of the option table (command line "--port 5080", or environment variables such as
-    /// LEXORIN_SERVER_PORT); missing keys keep their defaults.
+    /// LEXORIN_SERVER_PORT, a key's dashes written as underscores there); missing keys keep their defaults.
     /// </summary>
     /// <exception cref="ArgumentException">A value is present but unusable.</exception>
     public static GameServerOptions FromConfiguration(IConfiguration config) =>
         Options.Aggregate(new GameServerOptions(),
-            (options, option) => config[option.Key] is { } text ? option.Apply(options, text) : options);
+            (options, option) => (config[option.Key] ?? config[option.Key.Replace('-', '_')]) is { } text ? option.Apply(options, text) : options);
 
     /// <summary>
     /// The command line as configuration keys: "--key value" or "--key=value", the last one of a key winning.
@@ -111,10 +137,23 @@ public sealed record GameServerOptions
             : throw new ArgumentException($"app-id must be a package name such as com.lexorin.game, not '{text}'");
 
     // The page puts this address in a link a friend follows: a web address, never a script or a file.
-    private static string ParseWebAddress(string text) =>
+    private static string ParseWebAddress(string key, string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
             ? text
-            : throw new ArgumentException($"store-url must be an http or https address, not '{text}'");
+            : throw new ArgumentException($"{key} must be an http or https address, not '{text}'");
+
+    private static int ParseCount(string key, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count > 0
+            ? count
+            : throw new ArgumentException($"{key} must be a whole number above 0, not '{text}'");
+
+    private static TimeSpan ParseSeconds(string key, string text) => TimeSpan.FromSeconds(ParseCount(key, text));
+
+    // Never echoed: a refused token is still most of a secret.
+    private static string CheckToken(string text) =>
+        text.Length >= 16 && text.All(c => c is > ' ' and < '\x7f')
+            ? text
+            : throw new ArgumentException("stats-token must be at least 16 printable ASCII characters without spaces");
 
     private static string CheckConnectionString(string text)
     {

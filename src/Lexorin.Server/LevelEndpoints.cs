@@ -55,7 +55,8 @@ public static class LevelEndpoints
             var form = await request.ReadFormAsync(request.HttpContext.RequestAborted);
             return form.TryGetValue(name, out var values) && values.Count == 1 ? values[0] : null;
         }
-        catch (InvalidDataException)
+        // A malformed body, or a charset nobody decodes (utf-7, made-up names): the client's error.
+        catch (Exception e) when (e is InvalidDataException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             return null;
         }

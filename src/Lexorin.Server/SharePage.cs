@@ -14,12 +14,13 @@ public static class SharePage
         var cards = new LevelCards(options.GameName);
         routes.ServiceProvider.GetRequiredService<IHostApplicationLifetime>().ApplicationStopped.Register(cards.Dispose);
 
-        routes.MapGet(GameServer.SharePagePath, (HttpContext context) => Reply(context, options, levels));
+        var site = routes.ServiceProvider.GetRequiredService<PublicAddress>();
+        routes.MapGet(GameServer.SharePagePath, (HttpContext context) => Reply(context, options, levels, site.Value));
         LevelCardEndpoint.Map(routes, levels, cards);
         ShareFont.Map(routes);
     }
 
-    private static IResult Reply(HttpContext context, GameServerOptions options, SharedLevels levels)
+    private static IResult Reply(HttpContext context, GameServerOptions options, SharedLevels levels, string site)
     {
         var values = context.Request.Query["lvl"];
         if (values.Count != 1 || ParseLevel(values[0]) is not { } number)
@@ -30,8 +31,6 @@ public static class SharePage
         if (file?.Level(number) is not { } level)
             return Html(SharePageHtml.NotFound(options.GameName, number, options.StorePage), StatusCodes.Status404NotFound);
 
-        var request = context.Request;
-        var site = $"{request.Scheme}://{request.Host.ToUriComponent()}";
         var pageUrl = $"{site}{GameServer.SharePagePath}?lvl={number}";
         var cardUrl = site + LevelCardEndpoint.PathOf(file, level);
         return Html(SharePageHtml.Level(options.GameName, level, pageUrl, cardUrl, options.StorePage), StatusCodes.Status200OK);

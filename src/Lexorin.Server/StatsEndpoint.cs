@@ -9,8 +9,9 @@ public static class StatsEndpoint
     public const string Path = "/stats";
 
     public static void Map(IEndpointRouteBuilder routes) =>
-        routes.MapGet(Path, (HttpRequest request, EventStore store, ILoggerFactory logs) =>
-            Reply(request, store, logs.CreateLogger(typeof(StatsEndpoint))));
+        routes.ServiceProvider.GetRequiredService<StatsAccess>().Apply(
+            routes.MapGet(Path, (HttpRequest request, EventStore store, ILoggerFactory logs) =>
+                Reply(request, store, logs.CreateLogger(typeof(StatsEndpoint)))));
 
     private static async Task<IResult> Reply(HttpRequest request, EventStore store, ILogger log)
     {

@@ -68,20 +68,4 @@ public sealed class FileCachingTests : IDisposable
         string[] header = acceptEncoding.Length == 0 ? [] : [acceptEncoding];
         Assert.Equal(expected, EncodedFileReply.Negotiate(header));
     }
-
-    [Fact]
-    public void The_log_keeps_to_its_lines_a_second_and_counts_what_it_left_out()
-    {
-        var budget = new LogBudget(2, time);
-        Assert.True(budget.TryTake(out var skipped));
-        Assert.True(budget.TryTake(out _));
-        Assert.False(budget.TryTake(out _));
-        Assert.False(budget.TryTake(out _));
-
-        time.Advance(TimeSpan.FromSeconds(1));
-        Assert.True(budget.TryTake(out skipped));
-        Assert.Equal(2, skipped);
-        Assert.True(budget.TryTake(out skipped));
-        Assert.Equal(0, skipped);
-    }
 }

@@ -96,7 +96,7 @@ public sealed class LocalGameServer : IAsyncDisposable, IDisposable
                 foreach (var (key, values) in await request.ReadFormAsync())
                     form[key] = values.ToString();
             }
-            catch (InvalidDataException)
+            catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException)
             {
                 // A malformed body is recorded without fields; the server decides how to answer it.
             }

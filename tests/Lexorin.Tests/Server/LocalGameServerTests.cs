@@ -53,6 +53,21 @@ public sealed class LocalGameServerTests
         Assert.Equal(Path.GetFullPath("e/ev.db"), sqlite.EventsPath);
     }
 
+    [Fact]
+    public void LimitsTokenAndPublicAddressAreOptionsAndTheEnvironmentWritesDashesAsUnderscores()
+    {
+        var options = GameServerOptions.FromConfiguration(new ConfigurationBuilder()
+            .AddInMemoryCollection([
+                KeyValuePair.Create("max-connections", (string?)"500"), KeyValuePair.Create("keep-alive-timeout", (string?)"5"),
+                KeyValuePair.Create("events-max-mb", (string?)"3"), KeyValuePair.Create("public-url", (string?)"https://play.example/"),
+                KeyValuePair.Create("stats_token", (string?)"0123456789abcdef"),
+            ]).Build());
+
+        Assert.Equal((500, TimeSpan.FromSeconds(5), 3L << 20), (options.Limits.MaxConnections, options.Limits.KeepAliveTimeout, options.Limits.MaxEventsBytes));
+        Assert.Equal(("https://play.example", "0123456789abcdef"), (options.PublicUrl, options.StatsToken));
+        Assert.Equal(768, ServerLimits.DefaultMaxConnections(1024));
+    }
+
     [Theory]
     [InlineData("port", "abc")]
     [InlineData("port", "-1")]
@@ -65,6 +80,11 @@ public sealed class LocalGameServerTests
     [InlineData("store-url", "store.example/apps/")]
     [InlineData("postgres", "Host=db.test;Pasword=hunter2")]
     [InlineData("postgres", "hunter2")]
+    [InlineData("stats-token", "hunter2")]
+    [InlineData("stats-token", "hunter2 hunter2 hunter2")]
+    [InlineData("max-connections", "0")]
+    [InlineData("header-timeout", "1.5")]
+    [InlineData("public-url", "play.example")]
     public void UnusableOptionValuesAreRefused(string key, string value)
     {
         var config = new ConfigurationBuilder().AddInMemoryCollection([KeyValuePair.Create(key, (string?)value)]).Build();

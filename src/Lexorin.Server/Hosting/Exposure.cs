@@ -1,0 +1,16 @@
+using System.Net;
+
+namespace Lexorin.Server;
+
+/// <summary>The start-up line that says who can reach what, so an open address is never a surprise.</summary>
+public static class Exposure
+{
+    public static string Describe(GameServerOptions options, string listening)
+    {
+        var everyone = !IPAddress.IsLoopback(options.BindAddress);
+        var stats = options.StatsToken is not null ? "/stats needs the stats token" : "/stats answers this machine only";
+        return everyone
+            ? $"listening on {listening}, open to the network: level files, pages and POST /events to anyone; {stats}"
+            : $"listening on {listening}, loopback only: nothing is reachable from other machines; {stats}";
+    }
+}
