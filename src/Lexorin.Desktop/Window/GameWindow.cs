@@ -19,10 +19,14 @@ public sealed class GameWindow(DesktopOptions options)
     readonly InputFrame input = new();
     readonly Stopwatch sinceStart = Stopwatch.StartNew();
 
+    readonly GameExit exit = new();
+
     public int Run()
     {
+        using var _ = exit;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Hidden until it has its place and its first picture: no white or half-sized frame shows.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         var (width, height) = WindowSize.Choose(options.Width, options.Height, 0, 0);
         // Rasterised on a worker thread while the window opens and the game is built.
         var baking = GameFonts.StartBaking(width, height);
@@ -49,6 +53,7 @@ public sealed class GameWindow(DesktopOptions options)
         baking = GameFonts.BakeAgainIfSmall(baking, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.SetWindowMinSize(WindowSize.SmallestSide, WindowSize.SmallestSide);
         WindowIcon.Set();
+        ShowFirstPicture();
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
 
@@ -78,10 +83,11 @@ public sealed class GameWindow(DesktopOptions options)
         var shown = new DrawList();
         double sinceShown = 0;
         Action readInput = () => reader.Poll(CurrentSpace());
-        while (!Raylib.WindowShouldClose() && !keyboard.QuitRequested)
+        while (!exit.Requested)
         {
             space = CurrentSpace();
             reader.Poll(space);
+            if (reader.CloseRequested || keyboard.QuitRequested) exit.Ask();
             if (reader.TakeFullscreenRequest())
             {
                 keeper.ToggleFullscreen();
@@ -117,13 +123,28 @@ public sealed class GameWindow(DesktopOptions options)
         }
         // Reported first: the report counts what the frame loop allocated, and saving allocates.
         if (options.Frames > 0) Console.Error.WriteLine(stats.Report() + (audio.IsReady ? "; sound on" : "; silent"));
-        keeper.Save();
+        exit.Finish(keeper.Save, Services.Analytics);
         if (options.ScreenshotPath is { } path && !SaveScreenshot(path, () => Draw(shown, sink, space)))
         {
             Console.Error.WriteLine($"lexorin: could not write the screenshot {path}");
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>The loading screen's backdrop, shown with the window, before anything else is ready.</summary>
+    static void ShowFirstPicture()
+    {
+        // Twice: a window manager may map the window after the first swap.
+        for (int i = 0; i < 2; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+                RaylibDrawSink.ToColor(Palette.BackdropTop), RaylibDrawSink.ToColor(Palette.BackdropBottom));
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SwapScreenBuffer();
+            if (i == 0) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
     }
 
     static void Record(DrawList picture, Scene scene, AdvertOverlay overlay, HouseAdvert ads, ScreenSpace space)

@@ -13,6 +13,9 @@ static class LibX11
     [DllImport(X11)] public static extern int XPending(IntPtr display);
     [DllImport(X11)] public static extern int XNextEvent(IntPtr display, IntPtr evt);
     [DllImport(X11)] public static extern int XFlush(IntPtr display);
+    [DllImport(X11)] public static extern int XSync(IntPtr display, bool discard);
+    [DllImport(X11)] public static extern int XConnectionNumber(IntPtr display);
+    [DllImport(X11)] public static extern unsafe IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
     [DllImport(X11)] public static extern int XFree(IntPtr data);
     [DllImport(X11)] public static extern int XSelectInput(IntPtr display, UIntPtr window, IntPtr eventMask);
     [DllImport(X11)] public static extern bool XGetEventData(IntPtr display, IntPtr cookie);

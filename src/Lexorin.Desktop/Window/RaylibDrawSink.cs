@@ -164,7 +164,7 @@ public sealed class RaylibDrawSink(GameFonts fonts, TrueTypeMetrics metrics)
 
     static void Point(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
 
-    static Color ToColor(Rgba c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+    internal static Color ToColor(Rgba c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
     static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0, 1) * 255);
 }

@@ -43,10 +43,17 @@ public sealed class RaylibInput : IDisposable
         return asked;
     }
 
+    /// <summary>
+    /// Set once the window was asked to close (its close button, Alt+F4, the desktop). Raylib
+    /// forgets the request at its next poll, and this reader polls many times a frame.
+    /// </summary>
+    public bool CloseRequested { get; private set; }
+
     public void Poll(ScreenSpace currentSpace)
     {
         space = currentSpace;
         Raylib.PollInputEvents();
+        if (Raylib.WindowShouldClose()) CloseRequested = true;
         if (x11 == null) ReadButtonState();
         else if (x11.Read(onRawButton)) WindowChanged = true;
         ReadKeys();

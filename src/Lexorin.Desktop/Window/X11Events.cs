@@ -51,9 +51,12 @@ public sealed class X11Events : IDisposable
                 XCloseDisplay(display);
                 return null;
             }
+            // Set again here: the window layer may have put back the default one since.
+            X11ErrorsSurvived.Install();
             var windows = X11OwnWindows.Find(display);
             foreach (var window in windows) XSelectInput(display, window, ExposureMask);
-            XFlush(display);
+            // Errors of the calls above arrive now, while the handler that survives them is in place.
+            XSync(display, false);
             return new X11Events(display, opcode, windows.Count > 0);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

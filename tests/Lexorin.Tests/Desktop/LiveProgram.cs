@@ -14,15 +14,22 @@ sealed class LiveProgram : IDisposable
     readonly Process process;
     readonly BlockingCollection<string> lines = new();
     readonly List<string> seen = new();
+    readonly string? display;
 
-    public LiveProgram(params string[] args)
+    public LiveProgram(params string[] args) : this(null, args)
     {
+    }
+
+    LiveProgram(string? display, string[] args)
+    {
+        this.display = display;
         var start = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (display != null) start.Environment["DISPLAY"] = display;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lexorin.Desktop.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         process = Process.Start(start)!;
@@ -31,6 +38,14 @@ sealed class LiveProgram : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
     }
+
+    /// <summary>The program on another X display than the tests' own, and the tools run against it there.</summary>
+    public static LiveProgram OnDisplay(string display, params string[] args) => new(display, args);
+
+    public int ExitCode => process.ExitCode;
+
+    /// <summary>Sends the process a signal, as a session ending or Ctrl+C in its terminal does.</summary>
+    public void Signal(string name) => Run("kill", $"-{name} {process.Id}");
 
     public static bool HasXdotool => File.Exists("/usr/bin/xdotool") && File.Exists("/usr/bin/xprop") && File.Exists("/usr/bin/import");
 
@@ -65,6 +80,9 @@ sealed class LiveProgram : IDisposable
     /// <summary>Runs xdotool against the program's window: "{window}" in the arguments is its id.</summary>
     public string Xdotool(string arguments) => Run("xdotool", arguments.Replace("{window}", Window));
 
+    /// <summary>Runs another X tool on the program's display.</summary>
+    public string Tool(string tool, string arguments) => Run(tool, arguments.Replace("{window}", Window));
+
     /// <summary>Runs xprop on the program's window with these arguments.</summary>
     public string Xprop(string arguments) => Run("xprop", $"-id {Window} {arguments}");
 
@@ -75,11 +93,13 @@ sealed class LiveProgram : IDisposable
         return PngImage.Read(path);
     }
 
-    string Window => Run("xdotool", "search --sync --onlyvisible --pid " + process.Id).Split('\n')[0].Trim();
+    /// <summary>The program's visible top-level window, xdotool's decimal id; waits for it to show.</summary>
+    public string Window => Run("xdotool", "search --sync --onlyvisible --pid " + process.Id).Split('\n')[0].Trim();
 
-    static string Run(string tool, string arguments)
+    string Run(string tool, string arguments)
     {
         var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true };
+        if (display != null) start.Environment["DISPLAY"] = display;
         foreach (var a in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)) start.ArgumentList.Add(a);
         using var xdotool = Process.Start(start)!;
         string output = xdotool.StandardOutput.ReadToEnd();

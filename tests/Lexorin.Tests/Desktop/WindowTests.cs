@@ -11,6 +11,16 @@ public sealed class WindowFactAttribute : FactAttribute
 
     readonly bool needsNginx;
 
+    /// <summary>Also skipped, saying why, where there is no Xvfb, openbox and wmctrl to run a managed display with.</summary>
+    public bool NeedsWindowManager
+    {
+        get => ManagedDesktop.WhyNot == null;
+        init
+        {
+            if (value) Skip ??= ManagedDesktop.WhyNot;
+        }
+    }
+
     /// <summary>Also skipped, saying why, where xdotool, xprop or import is not installed.</summary>
     public bool NeedsXdotool
     {

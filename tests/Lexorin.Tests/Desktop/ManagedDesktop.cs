@@ -1,0 +1,92 @@
+using System.Diagnostics;
+
+namespace Lexorin.Tests.Desktop;
+
+/// <summary>
+/// A virtual display of its own with a window manager on it (openbox), for what only a managed
+/// window has: a title bar, Alt+F4 and the desktop's close requests. Kept apart from the tests'
+/// display, whose windows have no manager.
+/// </summary>
+sealed class ManagedDesktop : IDisposable
+{
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    static readonly string[] Tools = ["/usr/bin/Xvfb", "/usr/bin/openbox", "/usr/bin/wmctrl"];
+
+    readonly Process server;
+    readonly Process? manager;
+
+    /// <summary>Without <paramref name="windowManager"/>, a bare display of its own.</summary>
+    public ManagedDesktop(bool windowManager = true)
+    {
+        (server, Display) = StartServer();
+        if (!windowManager) return;
+        manager = Start("openbox", "");
+        var deadline = DateTime.UtcNow + Patience;
+        // wmctrl answers once a window manager has taken the display.
+        while (Run("wmctrl", "-m") != 0)
+        {
+            if (DateTime.UtcNow > deadline || manager.HasExited) throw new InvalidOperationException("openbox did not start");
+            Thread.Sleep(100);
+        }
+    }
+
+    public static string? WhyNot => Tools.All(File.Exists) ? null : "no Xvfb, openbox and wmctrl to run a window manager with";
+
+    public string Display { get; }
+
+    /// <summary>Whether the window manager has taken the window in (xdotool's decimal id).</summary>
+    public bool Manages(string window)
+    {
+        var list = new ProcessStartInfo("wmctrl", "-l") { UseShellExecute = false, RedirectStandardOutput = true };
+        list.Environment["DISPLAY"] = Display;
+        using var wmctrl = Process.Start(list)!;
+        string listed = wmctrl.StandardOutput.ReadToEnd();
+        wmctrl.WaitForExit();
+        return listed.Split('\n').Any(line => line.StartsWith("0x") && Convert.ToUInt64(line.Split(' ')[0], 16) == ulong.Parse(window));
+    }
+
+    static (Process, string) StartServer()
+    {
+        for (int number = 300 + Random.Shared.Next(400); ; number++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) continue;
+            var xvfb = Start("Xvfb", $":{number} -screen 0 1280x1024x24 -nolisten tcp", display: null);
+            var deadline = DateTime.UtcNow + Patience;
+            while (!xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}") && DateTime.UtcNow < deadline) Thread.Sleep(50);
+            if (!xvfb.HasExited) return (xvfb, $":{number}");
+            xvfb.Dispose();
+        }
+    }
+
+    Process Start(string tool, string arguments) => Start(tool, arguments, Display);
+
+    static Process Start(string tool, string arguments, string? display)
+    {
+        var start = new ProcessStartInfo(tool, arguments) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (display != null) start.Environment["DISPLAY"] = display;
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    int Run(string tool, string arguments)
+    {
+        using var process = Start(tool, arguments);
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        foreach (var process in new[] { manager, server })
+        {
+            if (process == null) continue;
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit();
+            process.Dispose();
+        }
+    }
+}
