@@ -8,6 +8,8 @@ public sealed record HeadlessOptions
     public int Width { get; init; } = 1242;
     public int Height { get; init; } = 2208;
     public MemoryPreferences? Preferences { get; init; }
+    /// <summary>Replaces the preferences in memory, for tests of a real save file.</summary>
+    public Lexorin.Platform.IPreferences? RealPreferences { get; init; }
     public ScriptedHttp? Http { get; init; }
     /// <summary>Replaces the scripted HTTP, for tests against a real local server.</summary>
     public Lexorin.Platform.IHttpClient? RealHttp { get; init; }
@@ -44,7 +46,7 @@ public sealed class HeadlessGame
 
         Context = new GameContext(options.ServerAddress, options.CdnAddress)
         {
-            Preferences = Preferences,
+            Preferences = options.RealPreferences ?? Preferences,
             Http = options.RealHttp ?? Http,
             Resources = options.ShippedLevelFile is { } levelFile
                 ? new ResourcesWithLevelFile(levelFile)

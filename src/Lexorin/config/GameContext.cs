@@ -51,6 +51,9 @@ public sealed class GameContext
 
     public LayoutState Layout { get; } = new();
 
+    /// <summary>The player's progress, one row per mode; the player record loads and saves it.</summary>
+    public IReadOnlyList<ModeProgress> Progress { get; } = [.. PlayMode.All.Select(mode => new ModeProgress(mode))];
+
     /// <summary>The level store, made from the shipped file when first asked for.</summary>
     public WebLevel Levels => levels ??= WebLevel.ForGame(this);
 

@@ -39,12 +39,20 @@ public sealed partial class GamePlayScene
         return true;
     }
 
+    /// <summary>The mode's level and what was bought for it; a mode the record keeps nothing for leaves the board as it is.</summary>
     void ReadProgress()
     {
-        var player = Player;
-        if (currentGameMode == GameMode.Random) currentLevel = player.currentRandomLevel;
-        else if (currentGameMode == GameMode.Arcade) currentLevel = player.currentArcadeLevel;
-        foreach (var stored in StoredPerMode.InUse) stored.TakeOver(this, player);
+        if (Player.ProgressOf(currentGameMode) is not { } progress) return;
+        currentLevel = progress.LevelInPlay;
+        TakeOverBoosters(progress);
+    }
+
+    /// <summary>The boosters the record keeps for the level in play, as the board applies them.</summary>
+    void TakeOverBoosters(ModeProgress progress)
+    {
+        currentSubLevel = progress.subLevel;
+        currentBombCount = progress.bombCount;
+        currentRevealCount = progress.revealCount;
     }
 
     public void InitiateParameters()

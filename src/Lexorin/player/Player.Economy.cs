@@ -13,17 +13,16 @@ public sealed partial class Player
 
     public void UseBooster(int hintType, int gameMode)
     {
-        if (gameMode is GameMode.Arcade or GameMode.Random)
+        if (ProgressOf(gameMode) is { } progress)
         {
-            bool arcade = gameMode == GameMode.Arcade;
             if (hintType == BoosterType.Bomb)
             {
-                if (arcade) _currentArcadeBombCount++; else _currentRandomBombCount++;
+                progress.bombCount++;
                 _gold -= CostOf(BoosterType.Bomb);
             }
             else if (hintType == BoosterType.Reveal)
             {
-                if (arcade) _currentArcadeRevealCount++; else _currentRandomRevealCount++;
+                progress.revealCount++;
                 _gold -= CostOf(BoosterType.Reveal);
             }
         }
@@ -33,8 +32,7 @@ public sealed partial class Player
 
     public void BuySubLevel(int gameMode, int subLevel)
     {
-        if (gameMode == GameMode.Random) _currentRandomSubLevel = subLevel;
-        else if (gameMode == GameMode.Arcade) _currentArcadeSubLevel = subLevel;
+        if (ProgressOf(gameMode) is { } progress) progress.subLevel = subLevel;
         _gold -= CostOf(BoosterType.ShowPicture1);
         saveStates();
         UpdateGoldToListeners();
@@ -52,16 +50,13 @@ public sealed partial class Player
         AnalyticsEvents.Send("passLevel", () =>
         [
             new("passedLevel", currentArcadeLevel),
-            new("usedReveal", _currentArcadeRevealCount),
-            new("usedBomb", _currentArcadeBombCount),
+            new("usedReveal", ArcadeProgress.revealCount),
+            new("usedBomb", ArcadeProgress.bombCount),
             new("remainingGold", _gold),
         ]);
         _gold = GoldAfterGain(ArcadeWinGold);
         _score += 1;
-        _currentArcadeLevel = currentArcadeLevel + 1;
-        _currentArcadeSubLevel = 0;
-        _currentArcadeBombCount = 0;
-        _currentArcadeRevealCount = 0;
+        ArcadeProgress.StartLevel(currentArcadeLevel + 1);
         saveStates();
         UpdateGoldToListeners();
     }
@@ -70,13 +65,10 @@ public sealed partial class Player
     {
         float r = Services.Random.Value();
         int n = Math.Min(currentArcadeLevel, WebLevel.GetSingleton().getNumberOfAvailableLevels());
-        _currentRandomSubLevel = 0;
-        _currentRandomBombCount = 0;
-        _currentRandomRevealCount = 0;
         // The clamp guards against single-precision rounding of r * n up to n.
-        _currentRandomLevel = Math.Clamp((int)(r * n), 0, Math.Max(n - 1, 0)) + 1;
+        RandomProgress.StartLevel(Math.Clamp((int)(r * n), 0, Math.Max(n - 1, 0)) + 1);
         saveStates();
-        return _currentRandomLevel;
+        return RandomProgress.level;
     }
 
     /// <summary>
@@ -84,17 +76,14 @@ public sealed partial class Player
     /// played in an earlier run is not, and a new one is drawn.
     /// </summary>
     public bool HasRandomLevel() =>
-        _currentRandomLevel >= 1 && _currentRandomLevel <= WebLevel.GetSingleton().getNumberOfAvailableLevels();
+        RandomProgress.level >= 1 && RandomProgress.level <= WebLevel.GetSingleton().getNumberOfAvailableLevels();
 
     /// <summary>The balance after a gain, held at the largest one rather than wrapping round to a debt.</summary>
     int GoldAfterGain(int gain) => (int)Math.Min((long)_gold + gain, int.MaxValue);
 
     public void ResetArcadeProgress()
     {
-        _currentArcadeLevel = 1;
-        _currentArcadeSubLevel = 0;
-        _currentArcadeBombCount = 0;
-        _currentArcadeRevealCount = 0;
+        ArcadeProgress.StartLevel(1);
         saveStates();
     }
 

@@ -12,37 +12,41 @@ public sealed partial class Player : Behaviour
     int _gold;
     int _rateMode = 1;
     int _score;
-    int _currentArcadeLevel = 1;
-    int _currentArcadeSubLevel;
-    int _currentArcadeBombCount;
-    int _currentArcadeRevealCount;
-    int _currentRandomLevel = -1;
-    int _currentRandomSubLevel;
-    int _currentRandomBombCount;
-    int _currentRandomRevealCount;
     long _freeGoldRegenCounter;
     readonly List<GoldListener> goldListeners = new();
     readonly bool syncing = false;
     string _dbMode = "server";
     int _adsCounter = 5;
+    readonly GameContext game = GameContext.Current;
 
     public int playerId => _playerId;
     public int gold => _gold;
     public int rateMode => _rateMode;
     public int score => _score;
     /// <summary>The arcade level to play; a stored level below the first plays the first.</summary>
-    public int currentArcadeLevel => Math.Max(1, _currentArcadeLevel);
-    public int currentArcadeSubLevel => _currentArcadeSubLevel;
-    public int currentArcadeBombCount => _currentArcadeBombCount;
-    public int currentArcadeRevealCount => _currentArcadeRevealCount;
-    public int currentRandomLevel => _currentRandomLevel;
-    public int currentRandomSubLevel => _currentRandomSubLevel;
-    public int currentRandomBombCount => _currentRandomBombCount;
-    public int currentRandomRevealCount => _currentRandomRevealCount;
+    public int currentArcadeLevel => ArcadeProgress.LevelInPlay;
+    public int currentArcadeSubLevel => ArcadeProgress.subLevel;
+    public int currentArcadeBombCount => ArcadeProgress.bombCount;
+    public int currentArcadeRevealCount => ArcadeProgress.revealCount;
+    public int currentRandomLevel => RandomProgress.level;
+    public int currentRandomSubLevel => RandomProgress.subLevel;
+    public int currentRandomBombCount => RandomProgress.bombCount;
+    public int currentRandomRevealCount => RandomProgress.revealCount;
     public long freeGoldRegenCounter => _freeGoldRegenCounter;
     public string dbMode => _dbMode;
 
-    static IPreferences Store => Services.Preferences;
+    ModeProgress ArcadeProgress => ProgressOf(GameMode.Arcade)!;
+    ModeProgress RandomProgress => ProgressOf(GameMode.Random)!;
+
+    /// <summary>The progress of a mode, or null for a mode the record keeps none for.</summary>
+    public ModeProgress? ProgressOf(int gameMode)
+    {
+        foreach (var progress in game.Progress)
+            if (progress.Mode.Id == gameMode) return progress;
+        return null;
+    }
+
+    IPreferences Store => game.Preferences;
 
     const string DbModeKey = "dbMode", HasAdsCounterKey = "hasAdsCounter", AdsCounterKey = "adsCounter",
         FreeGoldRegenCounterKey = "freeGoldRegenCounter";
@@ -57,14 +61,9 @@ public sealed partial class Player : Behaviour
         new("gold", 400, p => p._gold, (p, v) => p._gold = v),
         new("rateMode", 1, p => p._rateMode, (p, v) => p._rateMode = v),
         new("score", 0, p => p._score, (p, v) => p._score = v),
-        new("currentArcadeLevel", 1, p => p._currentArcadeLevel, (p, v) => p._currentArcadeLevel = v),
-        new("currentArcadeSubLevel", 0, p => p._currentArcadeSubLevel, (p, v) => p._currentArcadeSubLevel = v),
-        new("currentArcadeBombCount", 0, p => p._currentArcadeBombCount, (p, v) => p._currentArcadeBombCount = v),
-        new("currentArcadeRevealCount", 0, p => p._currentArcadeRevealCount, (p, v) => p._currentArcadeRevealCount = v),
-        new("currentRandomLevel", -1, p => p._currentRandomLevel, (p, v) => p._currentRandomLevel = v),
-        new("currentRandomSubLevel", 0, p => p._currentRandomSubLevel, (p, v) => p._currentRandomSubLevel = v),
-        new("currentRandomBombCount", 0, p => p._currentRandomBombCount, (p, v) => p._currentRandomBombCount = v),
-        new("currentRandomRevealCount", 0, p => p._currentRandomRevealCount, (p, v) => p._currentRandomRevealCount = v),
+        .. PlayMode.All.SelectMany(mode => ProgressField.All.Select(field => new StoredInt(mode.Key(field),
+            field == ProgressField.Level ? mode.FirstRunLevel : 0,
+            p => field.Read(p.ProgressOf(mode.Id)!), (p, v) => field.Write(p.ProgressOf(mode.Id)!, v)))),
     ];
 
     /// <summary>The current UTC time in epoch milliseconds, from the platform clock.</summary>
@@ -90,7 +89,7 @@ public sealed partial class Player : Behaviour
         UpdateGoldToListeners();
     }
 
-    static void WriteFirstRunValues()
+    void WriteFirstRunValues()
     {
         Store.SetString(DbModeKey, OnDevice);
         foreach (var stored in StoredInts) Store.SetInt(stored.Key, stored.FirstRunValue);
