@@ -20,6 +20,8 @@ public sealed record HeadlessOptions
     /// <summary>Replaces the recording analytics, for tests of a real analytics service.</summary>
     public Lexorin.Platform.IAnalytics? RealAnalytics { get; init; }
     public ManualClock? Clock { get; init; }
+    /// <summary>Replaces the game's booster table, for tests of what a row decides.</summary>
+    public IReadOnlyList<Booster>? Boosters { get; init; }
     /// <summary>Stands in for the level file shipped with the game, which the store takes unchecked.</summary>
     public string? ShippedLevelFile { get; init; }
 }
@@ -59,6 +61,7 @@ public sealed class HeadlessGame
             Clock = Clock,
             Random = new SeededRandom(options.Seed),
             Log = Log,
+            Boosters = options.Boosters ?? Booster.All,
         };
         Context.MakeCurrent();
 

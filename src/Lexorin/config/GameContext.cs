@@ -51,6 +51,9 @@ public sealed class GameContext
 
     public LayoutState Layout { get; } = new();
 
+    /// <summary>The boosters on sale, in the order the dialog lists them.</summary>
+    public IReadOnlyList<Booster> Boosters { get; init; } = Booster.All;
+
     /// <summary>The player's progress, one row per mode; the player record loads and saves it.</summary>
     public IReadOnlyList<ModeProgress> Progress { get; } = [.. PlayMode.All.Select(mode => new ModeProgress(mode))];
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lexorin.Engine;
 
 namespace Lexorin;
@@ -11,8 +10,9 @@ public sealed class BoostersDialog : Behaviour
 
     /// <summary>The button of each booster type, one row of the template per booster.</summary>
     public readonly Dictionary<int, DisplayObject> boosterButtons = new();
+    /// <summary>The text of each booster's button that says what it does.</summary>
+    public readonly Dictionary<int, Text> descriptions = new();
     public DisplayObject closeButton = null!;
-    public Text bombDescription = null!;
     public DisplayObject syncText = null!;
     public DisplayObject buttonsLayer = null!;
 
@@ -21,17 +21,24 @@ public sealed class BoostersDialog : Behaviour
     public DisplayObject showPicture1Button => boosterButtons[BoosterType.ShowPicture1];
     public DisplayObject showPicture2Button => boosterButtons[BoosterType.ShowPicture2];
     public DisplayObject skipButton => boosterButtons[BoosterType.Skip];
+    public Text bombDescription => descriptions[BoosterType.Bomb];
 
     AppDirector Director => Scene.FindRequiredObjectOfType<AppDirector>();
 
     public override void Start() => syncText.Hide();
 
-    public void InitWithHintInfos(int availableBombs, bool picture1CanBeShown, bool picture2CanBeShown)
+    public void InitWithHintInfos(int availableBombs, bool picture1CanBeShown, bool picture2CanBeShown) =>
+        Offer(new BoosterOffer(availableBombs, picture1CanBeShown, picture2CanBeShown));
+
+    /// <summary>Each booster decides from the offer whether it can be used and what its button says.</summary>
+    public void Offer(BoosterOffer offer)
     {
-        if (availableBombs <= 0) DisableButton(bombButton);
-        else bombDescription.Content = "Remove " + availableBombs.ToString(CultureInfo.InvariantCulture) + " letters";
-        if (!picture1CanBeShown) DisableButton(showPicture1Button);
-        if (!picture2CanBeShown) DisableButton(showPicture2Button);
+        foreach (var booster in GameContext.Current.Boosters)
+        {
+            if (!boosterButtons.TryGetValue(booster.Type, out var button)) continue;
+            if (!booster.IsOffered(offer)) DisableButton(button);
+            else if (booster.DescriptionFor(offer) is { } description) descriptions[booster.Type].Content = description;
+        }
     }
 
     public void DisableButton(DisplayObject victimButton)
@@ -69,6 +76,17 @@ public sealed class BoostersDialog : Behaviour
     public void OnShowPicture1ButtonPressed() => OnBoosterButtonPressed(BoosterType.ShowPicture1);
     public void OnShowPicture2ButtonPressed() => OnBoosterButtonPressed(BoosterType.ShowPicture2);
     public void OnSkipButtonPressed() => OnBoosterButtonPressed(BoosterType.Skip);
+
+    /// <summary>The press handler of a booster's button: the named one of each booster the game began with.</summary>
+    public Action PressHandlerOf(int boosterType) => boosterType switch
+    {
+        BoosterType.Reveal => OnRevealButtonPressed,
+        BoosterType.Bomb => OnBombButtonPressed,
+        BoosterType.ShowPicture1 => OnShowPicture1ButtonPressed,
+        BoosterType.ShowPicture2 => OnShowPicture2ButtonPressed,
+        BoosterType.Skip => OnSkipButtonPressed,
+        _ => () => OnBoosterButtonPressed(boosterType),
+    };
 
     void OnBoosterButtonPressed(int boosterType)
     {

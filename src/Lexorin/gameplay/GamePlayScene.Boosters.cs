@@ -27,9 +27,10 @@ public sealed partial class GamePlayScene
             return;
         }
         var booster = Booster.Of(confirmedBoosterType)!;
-        booster.Charge(player, this);
+        player.Buy(booster, currentGameMode);
         Director.CloseDialog();
-        booster.TakeOver(this, player);
+        if (booster.SolvesLevel) currentRevealCount = answerString.Length;
+        else if (player.ProgressOf(currentGameMode) is { } progress) TakeOverBoosters(progress);
         AnalyticsEvents.Send("useBooster", () => [new("usedBooster", confirmedBoosterType), .. ScreenProgress()]);
         UpdateBoosterStates();
         UpdateClearButton();

@@ -9,41 +9,44 @@ public sealed partial class Player
 
     public bool CanUseBooster(int boosterType) => Booster.Of(boosterType) is { } booster && _gold > booster.Cost - 1;
 
-    static int CostOf(int boosterType) => Booster.Of(boosterType)!.Cost;
+    /// <summary>
+    /// Charges the booster's own price and records it in the mode's progress. A counted booster
+    /// for a mode the record keeps nothing for is not charged: there is nothing to count it in.
+    /// </summary>
+    public void Buy(Booster booster, int gameMode)
+    {
+        var progress = ProgressOf(gameMode);
+        if (progress != null) booster.RecordIn(progress);
+        if (progress != null || booster.Counts == null) _gold -= booster.Cost;
+        saveStates();
+        UpdateGoldToListeners();
+    }
 
+    /// <summary>A reveal or a bomb: the boosters that are counted per level.</summary>
     public void UseBooster(int hintType, int gameMode)
     {
-        if (ProgressOf(gameMode) is { } progress)
+        if (Booster.Of(hintType) is { Counts: not null } counted)
         {
-            if (hintType == BoosterType.Bomb)
-            {
-                progress.bombCount++;
-                _gold -= CostOf(BoosterType.Bomb);
-            }
-            else if (hintType == BoosterType.Reveal)
-            {
-                progress.revealCount++;
-                _gold -= CostOf(BoosterType.Reveal);
-            }
+            Buy(counted, gameMode);
+            return;
         }
         saveStates();
         UpdateGoldToListeners();
     }
 
+    /// <summary>Stores the mode's new sub-level and charges each picture it uncovers at that picture's price.</summary>
     public void BuySubLevel(int gameMode, int subLevel)
     {
-        if (ProgressOf(gameMode) is { } progress) progress.subLevel = subLevel;
-        _gold -= CostOf(BoosterType.ShowPicture1);
+        var progress = ProgressOf(gameMode);
+        int uncovered = subLevel & ~(progress?.subLevel ?? 0);
+        if (progress != null) progress.subLevel = subLevel;
+        foreach (var booster in GameContext.Current.Boosters)
+            if ((booster.PictureBit & uncovered) != 0) _gold -= booster.Cost;
         saveStates();
         UpdateGoldToListeners();
     }
 
-    public void SkipLevel(int gameMode, int characterCount)
-    {
-        _gold -= CostOf(BoosterType.Skip);
-        saveStates();
-        UpdateGoldToListeners();
-    }
+    public void SkipLevel(int gameMode, int characterCount) => Buy(Booster.Of(BoosterType.Skip)!, gameMode);
 
     public void wonArcade()
     {

@@ -22,35 +22,36 @@ public static class BoostersDialogTemplate
     readonly record struct BoosterRow(Button Button, Text Description);
 
     /// <summary>The card grows with the booster table; its rows stack from the top.</summary>
-    static readonly float Height = AboveRows + RowHeight + (Booster.All.Count - 1) * RowPitch + BelowRows;
-    static float FirstRowY => Height / 2 - AboveRows - RowHeight / 2;
+    static float HeightFor(int rows) => AboveRows + RowHeight + (rows - 1) * RowPitch + BelowRows;
 
     static DisplayObject Build(Scene scene)
     {
+        var boosters = GameContext.Current.Boosters;
+        float height = HeightFor(boosters.Count), firstRowY = height / 2 - AboveRows - RowHeight / 2;
         var root = scene.Create(TemplateName.BoostersDialog);
-        var panel = Ui.Dialog(scene, root, Width, Height, "Boosters", ButtonStyle.Orange).Panel;
+        var panel = Ui.Dialog(scene, root, Width, height, "Boosters", ButtonStyle.Orange).Panel;
         var layer = Ui.Node(scene, "ButtonsLayer", panel);
         var sync = Ui.Label(scene, panel, "SyncText", "Just a moment...", 64, Palette.InkSoft, 800, 120).Owner;
         var dialog = new BoostersDialog { syncText = sync, buttonsLayer = layer };
-        for (int i = 0; i < Booster.All.Count; i++)
+        for (int i = 0; i < boosters.Count; i++)
         {
-            var booster = Booster.All[i];
-            var row = Row(scene, layer, i, booster);
-            row.Button.Clicked += booster.Pressed(dialog);
+            var booster = boosters[i];
+            var row = Row(scene, layer, firstRowY - i * RowPitch, booster);
+            row.Button.Clicked += dialog.PressHandlerOf(booster.Type);
             dialog.boosterButtons[booster.Type] = row.Button.Owner;
-            if (booster.Type == BoosterType.Bomb) dialog.bombDescription = row.Description;
+            dialog.descriptions[booster.Type] = row.Description;
         }
         dialog.closeButton = Ui.CloseButton(scene, root, dialog.OnCloseButtonPressed).Owner;
         // Counted in the dialog's height, so a dialog fitted to a short screen keeps its title on it.
-        root.Size = new Vector2(Width, Height + 2 * RibbonOverhang);
+        root.Size = new Vector2(Width, height + 2 * RibbonOverhang);
         root.AddComponent(dialog);
         return root;
     }
 
-    static BoosterRow Row(Scene scene, DisplayObject layer, int index, Booster booster)
+    static BoosterRow Row(Scene scene, DisplayObject layer, float y, Booster booster)
     {
         var style = booster.Style;
-        var button = Ui.RaisedButton(scene, layer, booster.ButtonName, RowWidth, RowHeight, style, 0, FirstRowY - index * RowPitch);
+        var button = Ui.RaisedButton(scene, layer, booster.ButtonName, RowWidth, RowHeight, style, 0, y);
         var o = button.Owner;
         const float textLeft = -RowWidth / 2 + 170, textWidth = 420;
         Ui.Icon(scene, o, booster.Icon, 84, style.Ink, -RowWidth / 2 + 95);

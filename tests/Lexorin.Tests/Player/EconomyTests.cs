@@ -74,15 +74,15 @@ public sealed class EconomyTests
     }
 
     [Theory]
-    [InlineData(GameMode.Arcade, 3, 0)]
-    [InlineData(GameMode.Random, 0, 3)]
+    [InlineData(GameMode.Arcade, 2, 0)]
+    [InlineData(GameMode.Random, 0, 2)]
     [InlineData(7, 0, 0)]
     public void A_picture_is_stored_in_its_mode_and_costs_120(int gameMode, int arcadeSubLevel, int randomSubLevel)
     {
         var listener = new LastGold();
         Player.AddGoldListener(listener);
 
-        Player.BuySubLevel(gameMode, 1 | 2);
+        Player.BuySubLevel(gameMode, Booster.PictureBit2);
 
         Assert.Equal(280, Player.gold);
         Assert.Equal(280, listener.Seen);
