@@ -36,11 +36,15 @@ internal sealed class FocusRouter(Scene scene, PointerRouter pointer)
         for (int i = 0; i < released.Count; i++) held.Remove(released[i]);
     }
 
-    /// <summary>After the frame: focus on something hidden, covered, dimmed or destroyed passes to its next neighbour in the order, or goes.</summary>
+    /// <summary>
+    /// After the frame: focus on something hidden, dimmed or destroyed passes to its next neighbour in
+    /// the order. Focus on something covered goes: a dialog or overlay came in front, and what was
+    /// beside it in the old order belongs to the layer behind.
+    /// </summary>
     public void Keep()
     {
         if (Focused == null || CanFocus(Focused)) return;
-        int at = previousOrder.IndexOf(Focused);
+        int at = Vanished(Focused) ? previousOrder.IndexOf(Focused) : -1;
         Focused = null;
         if (at < 0) return;
         for (int i = at + 1; i < previousOrder.Count && Focused == null; i++)
@@ -186,11 +190,13 @@ internal sealed class FocusRouter(Scene scene, PointerRouter pointer)
         return null;
     }
 
+    static bool Vanished(DisplayObject o) =>
+        o.IsDestroyed || !o.ActiveInHierarchy || o.GetComponent<Button>() is { Interactable: false } || ShownAlpha(o) < MinVisibleAlpha;
+
     /// <summary>A press at its centre would reach it, it takes presses, and it and the graphic there can be seen.</summary>
     public bool CanFocus(DisplayObject o)
     {
-        if (o.IsDestroyed || !o.ActiveInHierarchy) return false;
-        if (o.GetComponent<Button>() is { Interactable: false }) return false;
+        if (Vanished(o)) return false;
         var centre = Centre(o);
         if (MathF.Abs(centre.X) > scene.ScreenWidth / 2f || MathF.Abs(centre.Y) > scene.ScreenHeight / 2f) return false;
         var hit = PointerRouter.HitTest(scene.Roots, centre);
