@@ -161,8 +161,9 @@ internal sealed class FocusRouter(Scene scene, PointerRouter pointer)
 
     void CollectHandlers(IReadOnlyList<DisplayObject> objects)
     {
-        foreach (var o in objects)
+        for (int i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (!o.ActiveSelf || o.IsDestroyed) continue;
             if (PointerRouter.IsHandler(o)) handlers.Add(o);
             CollectHandlers(o.Children);

@@ -17,6 +17,17 @@ public sealed class FocusOrderTests
             game.TabOrder());
     }
 
+    [Fact]
+    public void The_loading_screen_has_nothing_to_focus_and_tab_there_does_nothing()
+    {
+        var game = ScreensKit.StillLoading();
+        game.TapKey(Key.Tab);
+        game.TapKey(Key.Down);
+        game.TapKey(Key.Enter);
+        Assert.Null(game.Scene.Focused);
+        Assert.Null(game.Director.currentScene);
+    }
+
     public static TheoryData<string, string[]> Dialogs => new()
     {
         { "settings", ["CloseButton", "OnButton"] },
