@@ -18,27 +18,19 @@ public static partial class LevelFiles
 
     public static bool IsVersionToken(string version) => VersionToken().IsMatch(version) && !version.Contains("..");
 
-    /// <summary>The highest numeric version in the folder, as written in its file name; null when there is none.</summary>
-    public static string? NewestVersion(string directory)
+    /// <summary>The numeric versions of the folder's files, as written in their names, highest first; none when the folder is missing.</summary>
+    /// <exception cref="IOException">The folder cannot be listed.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be listed.</exception>
+    public static string[] NumberedVersions(string directory)
     {
         if (!Directory.Exists(directory))
-            return null;
-
-        string? newest = null;
-        var newestNumber = -1L;
-        foreach (var path in Directory.EnumerateFiles(directory, Prefix + "*" + Extension))
-        {
-            var match = NumberedFileName().Match(Path.GetFileName(path));
-            if (!match.Success)
-                continue;
-            var number = long.Parse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture);
-            if (number > newestNumber)
-            {
-                newestNumber = number;
-                newest = match.Groups[1].Value;
-            }
-        }
-        return newest;
+            return [];
+        return Directory.EnumerateFiles(directory, Prefix + "*" + Extension)
+            .Select(path => NumberedFileName().Match(Path.GetFileName(path)))
+            .Where(match => match.Success)
+            .Select(match => match.Groups[1].Value)
+            .OrderByDescending(version => long.Parse(version, NumberStyles.None, CultureInfo.InvariantCulture))
+            .ToArray();
     }
 
     /// <summary>The file of a version, or null when the version is not a plain token or has no file in the folder.</summary>

@@ -1,10 +1,11 @@
 using Lexorin.LevelTool.Definitions;
 using Lexorin.LevelTool.Generation;
+using Lexorin.LevelTool.Publishing;
 using Lexorin.LevelTool.Review;
 
 namespace Lexorin.LevelTool;
 
-/// <summary>Command line: validate, stats, generate, difficulty and define. In a namespace so it never clashes with another program's entry class.</summary>
+/// <summary>Command line: validate, stats, generate, difficulty, define and publish. In a namespace so it never clashes with another program's entry class.</summary>
 internal static class Program
 {
     private static int Main(string[] args)
@@ -27,6 +28,7 @@ internal static class Program
         ["generate", .. var options] => Generate(GenerateOptions.Read(options)),
         ["difficulty", var stats, .. var options] => DifficultyCommand.Run(stats, options),
         ["define", .. var options] => Define(options),
+        ["publish", var file, .. var options] => PublishCommand.Run(file, PublishOptions.Read(options)),
         _ => Usage(),
     };
 
@@ -39,6 +41,7 @@ internal static class Program
               LevelTool generate [--wordnet DIR] [--dict DIR] [--lists DIR] [--reviewed LIST] [--keep N] [--count N] [--out FILE] [--sheet FILE]
               LevelTool difficulty STATS [--levels FILE] [--min-players N] [--window N] [--spread X]
               LevelTool define [--wordnet DIR] [--levels DIR] [--out FILE]
+              LevelTool publish FILE [--levels DIR] [--version N]
             """);
         return 2;
     }

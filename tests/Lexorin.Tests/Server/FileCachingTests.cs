@@ -9,6 +9,8 @@ public sealed class FileCachingTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
+    private static void AtOnce(Action recheck) => recheck();
+
     [Fact]
     public void A_file_is_read_again_only_after_it_changed_and_the_recheck_interval_passed()
     {
@@ -19,7 +21,7 @@ public sealed class FileCachingTests : IDisposable
             var text = File.Exists(p) ? File.ReadAllText(p) : null;
             loads.Add(text ?? "(gone)");
             return text;
-        }, time);
+        }, time, AtOnce);
 
         Assert.Equal("one", file.Current);
         Assert.Equal("one", file.Current);
@@ -43,12 +45,44 @@ public sealed class FileCachingTests : IDisposable
     {
         folder.Write("levels/levels-1.json", "{}");
         var levels = Path.Combine(folder.Path, "levels");
-        var newest = new ReloadingFile<string>(levels, LevelFiles.NewestVersion, time);
+        var newest = new ReloadingFile<string>(levels, path => LevelFiles.NumberedVersions(path)[0], time, AtOnce);
         Assert.Equal("1", newest.Current);
 
         folder.Write("levels/levels-7.json", "{}");
         time.Advance(ReloadingFile<string>.RecheckInterval);
         Assert.Equal("7", newest.Current);
+    }
+
+    [Fact]
+    public void A_changed_file_is_read_again_on_the_pool_while_the_copy_before_it_is_still_handed_out()
+    {
+        var path = folder.Write("levels-1.json", "one");
+        using var reading = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var readers = new List<Thread>();
+        var file = new ReloadingFile<string>(path, p =>
+        {
+            readers.Add(Thread.CurrentThread);
+            if (readers.Count > 1)
+            {
+                reading.Set();
+                release.Wait();
+            }
+            return File.ReadAllText(p);
+        }, time);
+        Assert.Equal("one", file.Current);
+
+        File.WriteAllText(path, "two, longer");
+        time.Advance(ReloadingFile<string>.RecheckInterval);
+        var duringReload = file.Current;
+        Assert.True(reading.Wait(TimeSpan.FromSeconds(30)));
+        var stillDuringReload = file.Current;
+        release.Set();
+        SpinWait.SpinUntil(() => file.Current == "two, longer", TimeSpan.FromSeconds(30));
+
+        Assert.Equal(("one", "one", "two, longer"), (duringReload, stillDuringReload, file.Current));
+        Assert.NotSame(Thread.CurrentThread, readers[1]);
+        Assert.True(readers[1].IsThreadPoolThread);
     }
 
     [Theory]

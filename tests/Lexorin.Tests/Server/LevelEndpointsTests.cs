@@ -16,7 +16,7 @@ public sealed class LevelEndpointsTests : IAsyncLifetime
     {
         // 10 beats 2 only when compared as numbers; "beta" is servable but never the newest.
         foreach (var version in new[] { "1", "2", "10", "beta", "1.2-rc" })
-            root.Write($"levels/levels-{version}.json", $"{{\"levels\":[0,\"v{version}\"]}}");
+            root.Write($"levels/levels-{version}.json", PlayableLevels.File(note: "v" + version));
         // Files a traversal would reach if the folder were not a hard boundary.
         root.Write("secret.json", Secret);
         root.Write("levels/secret.json", Secret);
@@ -45,7 +45,7 @@ public sealed class LevelEndpointsTests : IAsyncLifetime
         var download = await Http.GetAsync($"{server.BaseUrl}/g20/levels/levels-{reply.Text("ver")}.json");
         Assert.Equal(HttpStatusCode.OK, download.StatusCode);
         Assert.Equal("application/json", download.Content.Headers.ContentType?.MediaType);
-        Assert.Equal("{\"levels\":[0,\"v10\"]}", await download.Content.ReadAsStringAsync());
+        Assert.Equal(PlayableLevels.File(note: "v10"), await download.Content.ReadAsStringAsync());
     }
 
     [Theory]
@@ -96,7 +96,7 @@ public sealed class LevelEndpointsTests : IAsyncLifetime
     {
         var body = await Http.GetStringAsync($"{server.BaseUrl}/g20/levels/levels-{version}.json");
 
-        Assert.Equal($"{{\"levels\":[0,\"v{version}\"]}}", body);
+        Assert.Equal(PlayableLevels.File(note: "v" + version), body);
     }
 
     [Theory]

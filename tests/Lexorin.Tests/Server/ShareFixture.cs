@@ -15,9 +15,9 @@ internal static class ShareFixture
 
     public static readonly string[] QuartzClues = ["ROSE", "CLOCK", "SMOKY", "CRYSTAL"];
 
-    /// <summary>Long clues around a long answer: the widest kind of level the page has to fit on a phone.</summary>
+    /// <summary>Long clues around the longest answer the game plays: the widest kind of level the page has to fit on a phone.</summary>
     public const string Wide = """
-        {"ans":"BLACK-BIRD","avc":"BLACKBIRDXYZWQ","lines":[["WATERMELONS ",""],[""," BREAKFASTS"],["HUMMINGBIRDS ",""],[""," SONGWRITERS"]],
+        {"ans":"BACK-YARD","avc":"BACKYARDXZWQLM","lines":[["WATERMELONS ",""],[""," BREAKFASTS"],["HUMMINGBIRDS ",""],[""," SONGWRITERS"]],
          "solves":["","","",""]}
         """;
 

@@ -32,7 +32,7 @@ public sealed class SharePageInBrowserTests
     {
         using var folder = new TempFolder();
         WriteLevels(folder, "1", """
-            {"ans":"AB","lines":[["<script>document.title='taken'</script> ",""],["","<img src=x onerror=alert(1)>"],["\"Q\" & 'A'",""],["",""]]}
+            {"ans":"ABC","avc":"ABCDEFGHIJKLMN","lines":[["<script>document.title='taken'</script> ",""],["","<img src=x onerror=alert(1)>"],["\"Q\" & 'A'",""],["",""]],"solves":["","","",""]}
             """);
         await using var server = await StartServer(folder, gameName: "<b>Bold</b> Words");
 

@@ -48,7 +48,7 @@ public sealed class SharePageTests
     {
         using var folder = new TempFolder();
         WriteLevels(folder, "1", """
-            {"ans":"AB","lines":[["<script>alert(\"x\")</script> ",""],["",""],["TOM & JERRY's",""],[""," \"QUOTED\""]]}
+            {"ans":"ABC","avc":"ABCDEFGHIJKLMN","lines":[["<script>alert(\"x\")</script> ",""],["",""],["TOM & JERRY's",""],[""," \"QUOTED\""]],"solves":["","","",""]}
             """);
         await using var server = await StartServer(folder);
 
