@@ -32,11 +32,12 @@ public static class GameServer
         });
         builder.WebHost.UseSockets(sockets => sockets.UnsafePreferInlineScheduling = true);
         var perAddress = new ConnectionsPerAddress(options.Limits.MaxConnectionsPerAddress);
+        var pressure = new ConnectionPressure(options.Limits.MaxConnections);
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
             ApplyLimits(kestrel.Limits, options.Limits);
-            kestrel.Listen(options.BindAddress, options.Port, listen => listen.Use(perAddress.Wrap));
+            kestrel.Listen(options.BindAddress, options.Port, listen => listen.Use(perAddress.Wrap).Use(pressure.Wrap));
         });
         builder.Services.AddRoutingCore();
         // Markup characters escaped in every JSON reply, so none can end a script block it is put in; letters stay readable.
@@ -73,6 +74,7 @@ public static class GameServer
         var logs = app.Services.GetRequiredService<ILoggerFactory>();
         var requests = new RequestLog(logs.CreateLogger("Lexorin.Server.Requests"), options.LogRequests);
         app.Use(StandardHeaders.Add);
+        app.Use(pressure.Handle);
         app.Use(requests.Handle);
         app.UseRouting();
         app.UseRateLimiter();

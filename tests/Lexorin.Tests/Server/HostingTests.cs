@@ -169,6 +169,32 @@ public sealed class HostingTests : IAsyncDisposable
         }
     }
 
+    [Fact]
+    public async Task With_three_quarters_of_its_connections_open_a_reply_closes_its_connection_instead_of_keeping_it()
+    {
+        await using var server = await Start(o => o with { Limits = new ServerLimits { MaxConnections = 4 } });
+        var port = new Uri(server.BaseUrl).Port;
+        const string request = "GET /g20/levels/levels-1.json HTTP/1.1\r\nHost: x\r\n\r\n";
+        var held = new List<Socket>();
+        var replies = new List<string>();
+        try
+        {
+            // One after another: each is counted before its own request, after the replies before it.
+            for (int i = 0; i < 3; i++)
+            {
+                held.Add(await Connect(IPAddress.Loopback, port));
+                replies.Add(await Exchange(held[^1], request));
+            }
+        }
+        finally
+        {
+            held.ForEach(s => s.Dispose());
+        }
+
+        Assert.All(replies, reply => Assert.StartsWith("HTTP/1.1 200", reply));
+        Assert.Equal([false, false, true], replies.Select(r => r.Contains("Connection: close", StringComparison.OrdinalIgnoreCase)));
+    }
+
     private static async Task<Socket> Connect(IPAddress target, int port, IPAddress? from = null)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
