@@ -4,8 +4,9 @@ namespace Lexorin.Desktop;
 
 /// <summary>
 /// The body of one POST to the server's events address:
-/// {"installation":"…","version":"1.0.18","events":[{"name":"passLevel","time":1766491200000,"params":{"passedLevel":12,…}}]}.
-/// Parameters keep the order the game gave them.
+/// {"installation":"…","version":"1.0.18","session":"…","events":[{"id":"…-1","name":"passLevel","time":1766491200000,
+/// "levelFile":"2","mode":"arcade","sessionMs":61250,"boardSeconds":42.5,"params":{"passedLevel":12,…}}]}.
+/// Parameters keep the order the game gave them; the envelope's parts the game does not know are left out.
 /// </summary>
 public static class EventBatch
 {
@@ -16,13 +17,14 @@ public static class EventBatch
     /// Writes the oldest events that fit in <paramref name="maxBytes"/>. An event too large for any batch
     /// on its own is used up unsent.
     /// </summary>
-    public static Written Write(string installation, string version, IReadOnlyList<QueuedEvent> events, int maxBytes)
+    public static Written Write(string installation, string version, string session, IReadOnlyList<QueuedEvent> events, int maxBytes)
     {
         using var body = new MemoryStream();
         using var writer = new Utf8JsonWriter(body);
         writer.WriteStartObject();
         writer.WriteString("installation", installation);
         writer.WriteString("version", version);
+        writer.WriteString("session", session);
         writer.WriteStartArray("events");
         writer.Flush();
         long emptyLength = body.Length;
@@ -56,8 +58,13 @@ public static class EventBatch
         using (var writer = new Utf8JsonWriter(json))
         {
             writer.WriteStartObject();
+            writer.WriteString("id", queued.Id);
             writer.WriteString("name", queued.Name);
             writer.WriteNumber("time", queued.Time);
+            if (queued.LevelFile is { } levelFile) writer.WriteString("levelFile", levelFile);
+            if (queued.Mode is { } mode) writer.WriteString("mode", mode);
+            writer.WriteNumber("sessionMs", queued.SessionMs);
+            if (queued.BoardSeconds is { } seconds) writer.WriteNumber("boardSeconds", Math.Round(seconds, 3));
             writer.WriteStartObject("params");
             foreach (var (key, value) in queued.Values)
             {

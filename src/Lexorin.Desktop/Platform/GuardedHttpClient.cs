@@ -4,6 +4,13 @@ using Lexorin.Platform;
 
 namespace Lexorin.Desktop;
 
+/// <summary>An HTTP status (0 when no reply came) and the wait the server asked for before the next try.</summary>
+public sealed record PostReply(int Status, TimeSpan? RetryAfter = null)
+{
+    public static readonly PostReply NoReply = new(0);
+    public bool Succeeded => Status is >= 200 and < 300;
+}
+
 /// <summary>
 /// The game's HTTP client: addresses checked before sending, short time-outs at every stage
 /// (name look-up, connect, the whole exchange from sending to the body's last byte) and a cap
@@ -52,12 +59,39 @@ public sealed class GuardedHttpClient : IHttpClient, IDisposable
     public IHttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields) =>
         Send(url, uri => new HttpRequestMessage(HttpMethod.Post, uri) { Content = new FormUrlEncodedContent(fields) });
 
-    /// <summary>Posts a UTF-8 JSON body.</summary>
-    public IHttpRequest PostJson(string url, byte[] json) =>
-        Send(url, uri => new HttpRequestMessage(HttpMethod.Post, uri)
+    /// <summary>
+    /// Posts a UTF-8 JSON body, for a caller on a pool thread that needs the status and the server's Retry-After,
+    /// not the body. Never throws: no reply at all, the address refused included, is status 0.
+    /// </summary>
+    public async Task<PostReply> PostJsonAsync(string url, byte[] json, CancellationToken cancel)
+    {
+        if (!AddressPolicy.Allows(url, out var uri)) return PostReply.NoReply;
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        deadline.CancelAfter(totalTimeout);
+        try
         {
-            Content = new ByteArrayContent(json) { Headers = { ContentType = new("application/json") { CharSet = "utf-8" } } },
-        });
+            using var message = JsonPost(uri, json);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+            return new PostReply((int)response.StatusCode, RetryAfter(response));
+        }
+        catch (Exception)
+        {
+            return PostReply.NoReply;
+        }
+    }
+
+    static HttpRequestMessage JsonPost(Uri uri, byte[] json) => new(HttpMethod.Post, uri)
+    {
+        Content = new ByteArrayContent(json) { Headers = { ContentType = new("application/json") { CharSet = "utf-8" } } },
+    };
+
+    /// <summary>The wait a server asked for, in seconds or as a date; none when absent or already past.</summary>
+    static TimeSpan? RetryAfter(HttpResponseMessage response) => response.Headers.RetryAfter switch
+    {
+        { Delta: { } delta } => delta,
+        { Date: { } date } when date > DateTimeOffset.UtcNow => date - DateTimeOffset.UtcNow,
+        _ => null,
+    };
 
     public void Dispose() => client.Dispose();
 

@@ -35,7 +35,7 @@ public sealed partial class AppDirector
     {
         while (!request.IsDone) yield return Wait.OneSecond;
         // The store keeps its levels unless the text is a usable level file.
-        WebLevel.GetSingleton().LoadResourceFromJsonString(request.Text);
+        WebLevel.GetSingleton().LoadResourceFromJsonString(request.Text, levelFileVersion);
         EndMobileLoad();
     }
 

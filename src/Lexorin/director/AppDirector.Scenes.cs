@@ -31,6 +31,7 @@ public sealed partial class AppDirector
         ShowScreen(mainMenuScene!);
         mainMenuScene!.GetRequired<MainMenuScene>().PlayEnterAnimation(animateFromBeginning);
         topBar!.GetRequired<TopBar>().GoToMainMenuState();
+        AnalyticsEvents.PlayChanged(0);
         if (!animateFromBeginning) AnalyticsEvents.Send("enterGame", () => AnalyticsEvents.PlayerProgress(Player));
     }
 

@@ -75,6 +75,7 @@ public sealed partial class GamePlayScene
         foreground.GetRequired<Image>().FadeAlpha(0, 0.5f, realTime: true);
         var levels = WebLevel.GetSingleton();
         currentLevel = inlevel;
+        AnalyticsEvents.PlayChanged(currentGameMode);
         answerString = levels.getAnswerOfLevel(inlevel);
         totalAnswerSlotWidth = 0;
         var colors = ShuffledLineColors();

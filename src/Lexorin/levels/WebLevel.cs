@@ -6,8 +6,14 @@ namespace Lexorin;
 /// <summary>The level file in use: the shipped one, or the one downloaded at start-up.</summary>
 public sealed class WebLevel
 {
+    /// <summary>What the shipped file is called where a level file's version is asked for.</summary>
+    public const string ShippedVersion = "shipped";
+
     readonly GameContext game;
     JsonArray levels = new();
+
+    /// <summary>The server's version of the file in use, or <see cref="ShippedVersion"/>.</summary>
+    public string Version { get; private set; } = ShippedVersion;
 
     WebLevel(GameContext game) => this.game = game;
 
@@ -37,11 +43,15 @@ public sealed class WebLevel
     /// Takes a downloaded file only when every level in it can be played: a file that would leave
     /// an empty, unwinnable or already won board is logged with its first fault and ignored.
     /// </summary>
-    public void LoadResourceFromJsonString(string theJsonString)
+    public void LoadResourceFromJsonString(string theJsonString, string version)
     {
         if (theJsonString.Length == 0) return; // a failed download, not a file
         var downloaded = LevelPlayability.Of(theJsonString);
-        if (downloaded.IsPlayable) levels = downloaded.Levels!;
+        if (downloaded.IsPlayable)
+        {
+            levels = downloaded.Levels!;
+            Version = version;
+        }
         else game.Log.Line("downloaded level file refused, " + downloaded.Faults[0]);
     }
 

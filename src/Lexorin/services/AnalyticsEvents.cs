@@ -26,6 +26,14 @@ public static class AnalyticsEvents
         new("remainingGold", gold),
     ];
 
+    /// <summary>Tells the service a level was put on the board, or (mode 0) that the board was left.</summary>
+    public static void PlayChanged(int gameMode)
+    {
+        if (!Enabled) return;
+        string? mode = gameMode switch { GameMode.Arcade => "arcade", GameMode.Random => "random", _ => null };
+        Services.Analytics.PlayChanged(WebLevel.GetSingleton().Version, mode);
+    }
+
     public static List<KeyValuePair<string, object>> With(this List<KeyValuePair<string, object>> values, string key, object value)
     {
         values.Add(new(key, value));

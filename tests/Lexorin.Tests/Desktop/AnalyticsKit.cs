@@ -1,39 +1,45 @@
 using System.Text.Json;
 using Lexorin.Desktop;
-using Lexorin.Platform;
 
 namespace Lexorin.Tests.Desktop;
-
-/// <summary>A finished request with a fixed outcome.</summary>
-sealed class AnsweredRequest(bool succeeded) : IHttpRequest
-{
-    public bool IsDone => true;
-    public bool Succeeded => succeeded;
-    public string Text => succeeded ? "{}" : "";
-}
 
 /// <summary>Stands in for the HTTP post: records each batch body and the thread it came on, and answers as told.</summary>
 sealed class RecordingPoster
 {
-    readonly Queue<bool> answers = new();
+    readonly Queue<PostReply> answers = new();
 
     public List<JsonElement> Batches { get; } = new();
     public List<(int ThreadId, bool PoolThread)> Threads { get; } = new();
 
     /// <summary>The next posts fail (false) or succeed (true) in this order; after them, all succeed.</summary>
-    public void AnswerWith(params bool[] outcomes)
+    public void AnswerWith(params bool[] outcomes) => AnswerWith(outcomes.Select(ok => new PostReply(ok ? 200 : 0)).ToArray());
+
+    public void AnswerWith(params PostReply[] replies)
     {
-        lock (answers) foreach (var outcome in outcomes) answers.Enqueue(outcome);
+        lock (answers) foreach (var reply in replies) answers.Enqueue(reply);
     }
 
-    public IHttpRequest Post(byte[] body)
+    /// <summary>Posts after this one never answer, until the sender gives up on them.</summary>
+    public bool Hang { get; set; }
+
+    public async Task<PostReply> Post(byte[] body, CancellationToken cancel)
     {
+        PostReply reply;
         lock (answers)
         {
             Batches.Add(JsonDocument.Parse(body).RootElement.Clone());
             Threads.Add((Environment.CurrentManagedThreadId, Thread.CurrentThread.IsThreadPoolThread));
-            return new AnsweredRequest(answers.Count == 0 || answers.Dequeue());
+            reply = answers.Count == 0 ? new PostReply(200) : answers.Dequeue();
         }
+        if (!Hang) return reply;
+        try
+        {
+            await Task.Delay(Timeout.Infinite, cancel);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        return PostReply.NoReply;
     }
 
     public IEnumerable<string> EventNames(int batch) =>

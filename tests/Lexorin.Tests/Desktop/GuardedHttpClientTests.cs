@@ -41,16 +41,48 @@ public class GuardedHttpClientTests
     }
 
     [Fact]
-    public void A_json_post_carries_its_body_as_utf8_json()
+    public async Task A_json_post_carries_its_body_as_utf8_json()
     {
         using var server = new RawHttpServer(_ => RawHttpServer.Reply(200, "{}"));
         using var http = new GuardedHttpClient();
-        var request = Finish(http.PostJson(server.BaseUrl + "/events", "{\"name\":\"Zoë\"}"u8.ToArray()));
-        Assert.True(request.Succeeded);
+        var reply = await http.PostJsonAsync(server.BaseUrl + "/events", "{\"name\":\"Zoë\"}"u8.ToArray(), CancellationToken.None);
+        Assert.Equal(new PostReply(200), reply);
         var received = server.Requests.Single();
         Assert.StartsWith("POST /events ", received);
         Assert.Contains("application/json; charset=utf-8", received);
         Assert.EndsWith("\r\n\r\n{\"name\":\"Zoë\"}", received);
+    }
+
+    [Theory]
+    [InlineData("Retry-After: 120\r\n", 120.0)]
+    [InlineData("Retry-After: Fri, 31 Dec 2100 23:59:59 GMT\r\n", -1.0)]
+    [InlineData("Retry-After: Thu, 01 Jan 2015 00:00:00 GMT\r\n", null)]
+    [InlineData("Retry-After: soon\r\n", null)]
+    [InlineData("", null)]
+    public async Task A_json_post_reports_the_status_and_the_pause_the_server_asked_for(string header, double? seconds)
+    {
+        using var server = new RawHttpServer(_ => System.Text.Encoding.ASCII.GetBytes(
+            $"HTTP/1.1 429 Too Many Requests\r\nConnection: close\r\n{header}Content-Length: 0\r\n\r\n"));
+        using var http = new GuardedHttpClient();
+
+        var reply = await http.PostJsonAsync(server.BaseUrl + "/events", "{}"u8.ToArray(), CancellationToken.None);
+
+        Assert.Equal(429, reply.Status);
+        // A date far ahead is a long pause, however far.
+        if (seconds < 0) Assert.True(reply.RetryAfter > TimeSpan.FromDays(300));
+        else Assert.Equal(seconds, reply.RetryAfter?.TotalSeconds);
+    }
+
+    [Fact]
+    public async Task A_json_post_to_nobody_or_a_refused_address_is_no_reply_not_an_exception()
+    {
+        using var http = new GuardedHttpClient();
+        using var server = new RawHttpServer(_ => RawHttpServer.Reply(200, "{}"));
+        string closed = server.BaseUrl;
+        server.Dispose();
+
+        Assert.Equal(PostReply.NoReply, await http.PostJsonAsync(closed + "/events", "{}"u8.ToArray(), CancellationToken.None));
+        Assert.Equal(PostReply.NoReply, await http.PostJsonAsync("http://example.com/events", "{}"u8.ToArray(), CancellationToken.None));
     }
 
     [Fact]

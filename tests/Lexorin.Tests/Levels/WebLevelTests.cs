@@ -54,7 +54,7 @@ public sealed class WebLevelTests
     [InlineData(501, 500)]
     public void The_count_leaves_out_the_placeholder(int arrayLength, int available)
     {
-        Store.LoadResourceFromJsonString(FileOf(arrayLength));
+        Store.LoadResourceFromJsonString(FileOf(arrayLength), "2");
         Assert.Equal(available, Store.getNumberOfAvailableLevels());
         Assert.Equal(PlayableLevel(available)["ans"]!.GetValue<string>(), Store.getAnswerOfLevel(available));
     }
@@ -69,8 +69,8 @@ public sealed class WebLevelTests
     [InlineData("{\"levels\":[{},{}],\"levels\":[{}]}")]
     public void Unusable_text_keeps_the_levels(string text)
     {
-        Store.LoadResourceFromJsonString(FileOf(4));
-        Store.LoadResourceFromJsonString(text);
+        Store.LoadResourceFromJsonString(FileOf(4), "2");
+        Store.LoadResourceFromJsonString(text, "2");
         Assert.Equal(3, Store.getNumberOfAvailableLevels());
         Assert.Equal("QAD", Store.getAnswerOfLevel(3));
     }
@@ -97,7 +97,7 @@ public sealed class WebLevelTests
         var levels = JsonNode.Parse(FileOf(6))!;
         breakIt(levels["levels"]![4]!.AsObject());
 
-        Store.LoadResourceFromJsonString(levels.ToJsonString());
+        Store.LoadResourceFromJsonString(levels.ToJsonString(), "2");
 
         Assert.Equal(ShippedCount, Store.getNumberOfAvailableLevels());
         Assert.Equal("WHITE", Store.getAnswerOfLevel(1));
@@ -111,7 +111,7 @@ public sealed class WebLevelTests
     [InlineData("""{"levels":[{}, 7]}""")]
     public void A_file_without_a_level_to_play_is_refused(string text)
     {
-        Store.LoadResourceFromJsonString(text);
+        Store.LoadResourceFromJsonString(text, "2");
         Assert.Equal(ShippedCount, Store.getNumberOfAvailableLevels());
         Assert.Single(game.Log.Lines, l => l.StartsWith("downloaded level file refused"));
     }
@@ -170,7 +170,7 @@ public sealed class WebLevelTests
     [Fact]
     public void A_new_run_starts_again_from_the_shipped_file()
     {
-        Store.LoadResourceFromJsonString(FileOf(301));
+        Store.LoadResourceFromJsonString(FileOf(301), "2");
         Assert.Equal(300, Store.getNumberOfAvailableLevels());
         _ = new HeadlessGame();
         Assert.Equal(ShippedCount, Store.getNumberOfAvailableLevels());

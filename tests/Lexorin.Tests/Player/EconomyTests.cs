@@ -144,7 +144,7 @@ public sealed class EconomyTests
     public void A_random_level_is_drawn_among_those_reached(int arcadeLevel, float r, int expected)
     {
         game.Preferences.SetInt("currentArcadeLevel", arcadeLevel);
-        WebLevel.GetSingleton().LoadResourceFromJsonString(LevelFileOf(300));
+        WebLevel.GetSingleton().LoadResourceFromJsonString(LevelFileOf(300), "2");
         game.Preferences.SetInt("currentRandomRevealCount", 3);
         Player.Awake();
         Services.Random = new FixedRandom(r);

@@ -73,6 +73,48 @@ public sealed class AnalyticsToServerTests : IAsyncDisposable
         Assert.True(File.Exists(Path.Combine(saves.Path, InstallationId.FileName)));
     }
 
+    static async Task<long> StoredEvents(LocalGameServer server) =>
+        (await ReadJson(await Http.GetAsync(server.BaseUrl + "/stats"))).Json.GetProperty("events").GetInt64();
+
+    static void SendLevels(IAnalytics service, int count)
+    {
+        for (int level = 1; level <= count; level++)
+            service.CustomEvent("passLevel", [new("passedLevel", level), new("usedReveal", 0), new("usedBomb", 0), new("remainingGold", 300)]);
+    }
+
+    [Theory]
+    [MemberData(nameof(EventStores.Kinds), MemberType = typeof(EventStores))]
+    public async Task Events_still_queued_when_the_game_exits_reach_the_server_before_it_is_gone(string kind)
+    {
+        await using var server = await LocalGameServer.StartAsync(await stores.OptionsFor(kind, levels.Path));
+        // The game's own pacing: the first batch would wait five seconds.
+        var service = BatchingAnalytics.ToServer(server.BaseUrl, http, saves.Path, new ManualClock());
+        SendLevels(service, 3);
+
+        service.Dispose();
+
+        Assert.Equal(3, await StoredEvents(server));
+    }
+
+    [Theory]
+    [MemberData(nameof(EventStores.Kinds), MemberType = typeof(EventStores))]
+    public async Task A_batch_whose_reply_was_lost_is_sent_again_and_stored_once(string kind)
+    {
+        await using var server = await LocalGameServer.StartAsync(await stores.OptionsFor(kind, levels.Path));
+        int posts = 0;
+        using var service = new BatchingAnalytics(async (body, cancel) =>
+        {
+            var reply = await http.PostJsonAsync(server.BaseUrl + BatchingAnalytics.EventsPath, body, cancel);
+            // The first reply is lost on the way back, after the server stored the batch.
+            return Interlocked.Increment(ref posts) == 1 ? PostReply.NoReply : reply;
+        }, () => "lost-reply", new ManualClock(), Quick);
+        SendLevels(service, 3);
+
+        Assert.True(SpinWait.SpinUntil(() => service.BatchesSent == 1, Patience));
+
+        Assert.Equal((2, 3L), (posts, await StoredEvents(server)));
+    }
+
     [Fact]
     public async Task Five_levels_played_headless_come_out_in_the_statistics()
     {
