@@ -36,3 +36,7 @@ for size in 16 24 32 48 64 128; do
     mkdir -p "hicolor/${size}x${size}/apps"
     "$im" lexorin.png -filter Lanczos -resize "${size}x${size}" -strip "PNG32:hicolor/${size}x${size}/apps/$id.png"
 done
+
+# The Windows icon: the sizes Explorer, the taskbar and the Start menu ask for, in one file.
+mkdir -p ../windows
+"$im" $(for size in 16 24 32 48 64 128 256; do echo "hicolor/${size}x${size}/apps/$id.png"; done) ../windows/lexorin.ico

@@ -33,7 +33,8 @@ public sealed record DesktopOptions
         Usage: lexorin [options]
 
           --data-dir DIR     where saves live (env LEXORIN_DATA_DIR; default
-                             $XDG_CONFIG_HOME/lexorin, else ~/.config/lexorin)
+                             $XDG_CONFIG_HOME/lexorin, else ~/.config/lexorin;
+                             on Windows %APPDATA%\Lexorin)
           --server URL       the game server (env LEXORIN_SERVER)
           --cdn URL          where level files are fetched (env LEXORIN_CDN;
                              default: the server)
@@ -118,6 +119,9 @@ public sealed record DesktopOptions
 
     static string DefaultDataDirectory(Func<string, string?> environment)
     {
+        // Roaming, as Windows games keep their saves; Wine hands on the Linux environment, so this comes first.
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), GameConfig.GameName);
         string config = NonEmpty(environment("XDG_CONFIG_HOME"))
             ?? Path.Combine(NonEmpty(environment("HOME")) ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
         return Path.Combine(config, "lexorin");

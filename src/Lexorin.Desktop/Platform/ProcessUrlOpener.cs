@@ -4,7 +4,8 @@ using Lexorin.Platform;
 namespace Lexorin.Desktop;
 
 /// <summary>
-/// Hands an address to the desktop's opener as one argument, never through a shell. Only
+/// Hands an address to the desktop's opener as one argument, never through a command shell (on
+/// Windows, to the shell's own handler of its scheme, which runs no command line). Only
 /// absolute addresses go out (so nothing can pass as an option), and never local files.
 /// Phone-store addresses are first turned into the desktop's store (<see cref="StoreLinks"/>).
 /// </summary>
@@ -48,7 +49,8 @@ public sealed class ProcessUrlOpener : IUrlOpener
 
     public static ProcessStartInfo StartInfo(string url)
     {
-        string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        if (OperatingSystem.IsWindows()) return new ProcessStartInfo(url) { UseShellExecute = true };
+        string opener = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var start = new ProcessStartInfo(opener) { UseShellExecute = false };
         start.ArgumentList.Add(url);
         return start;

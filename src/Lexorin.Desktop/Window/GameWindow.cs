@@ -77,7 +77,7 @@ public sealed class GameWindow(DesktopOptions options)
         var overlay = new AdvertOverlay();
         var stats = new FrameStats(sinceStart);
         var events = new InputEventQueue();
-        using var reader = new RaylibInput(events, X11Events.TryOpen());
+        using var reader = new RaylibInput(events, IRawButtons.ForThisPlatform());
         var pacer = new FramePacer();
         var picture = new DrawList();
         var shown = new DrawList();

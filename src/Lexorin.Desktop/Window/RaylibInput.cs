@@ -7,22 +7,23 @@ namespace Lexorin.Desktop;
 /// Reads raylib's keyboard, mouse and window into the engine's event queue. Raylib tells what
 /// changed between two of its polls, so the frame loop polls every millisecond or so while it
 /// waits for the next frame. A key pressed and released within one poll still shows in raylib's
-/// queue of pressed keys; the mouse button has no such queue, so its presses come from the X
-/// server's raw events where there are any, as does the news that the window was uncovered.
+/// queue of pressed keys; the mouse button has no such queue, so its presses come from the
+/// platform's own events where there are any (<see cref="IRawButtons"/>), as does the news that
+/// the window was uncovered.
 /// </summary>
 public sealed class RaylibInput : IDisposable
 {
     readonly InputEventQueue queue;
-    readonly X11Events? x11;
+    readonly IRawButtons? raw;
     // Made once: a method group handed over at every poll would allocate each time.
     readonly Action<bool> onRawButton;
     bool focused = true, minimized, pressedHere, fullscreenAsked;
     ScreenSpace space;
 
-    public RaylibInput(InputEventQueue queue, X11Events? x11)
+    public RaylibInput(InputEventQueue queue, IRawButtons? raw)
     {
         this.queue = queue;
-        this.x11 = x11;
+        this.raw = raw;
         onRawButton = OnRawButton;
     }
 
@@ -33,7 +34,7 @@ public sealed class RaylibInput : IDisposable
     public bool WindowChanged { get; set; } = true;
 
     /// <summary>Whether <see cref="WindowChanged"/> covers the window being uncovered too.</summary>
-    public bool KnowsWhenUncovered => x11?.WatchesExposure == true;
+    public bool KnowsWhenUncovered => raw?.WatchesExposure == true;
 
     /// <summary>True once after F11 or Alt+Enter was pressed: the window goes to or leaves fullscreen.</summary>
     public bool TakeFullscreenRequest()
@@ -54,15 +55,15 @@ public sealed class RaylibInput : IDisposable
         space = currentSpace;
         Raylib.PollInputEvents();
         if (Raylib.WindowShouldClose()) CloseRequested = true;
-        if (x11 == null) ReadButtonState();
-        else if (x11.Read(onRawButton)) WindowChanged = true;
+        if (raw == null) ReadButtonState();
+        else if (raw.Read(onRawButton)) WindowChanged = true;
         ReadKeys();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c <= char.MaxValue) queue.Add(new InputEvent(InputEventKind.Character, Character: (char)c));
         ReadWindow();
     }
 
-    public void Dispose() => x11?.Dispose();
+    public void Dispose() => raw?.Dispose();
 
     System.Numerics.Vector2 Pointer => space.ToScene(Raylib.GetMousePosition());
 

@@ -11,7 +11,7 @@ namespace Lexorin.Desktop;
 /// meant for its own. And when part of our window was uncovered: without a compositor that part
 /// shows nothing until it is drawn again, and a still picture is not.
 /// </summary>
-public sealed class X11Events : IDisposable
+public sealed class X11Events : IRawButtons
 {
     const int Expose = 12, GenericEvent = 35;
     const int ExposureMask = 1 << 15;
@@ -82,10 +82,6 @@ public sealed class X11Events : IDisposable
         }
     }
 
-    /// <summary>
-    /// Hands each left-button event that arrived since the last call to the callback, true for a
-    /// press; returns whether part of our window was uncovered meanwhile.
-    /// </summary>
     public bool Read(Action<bool> leftButton)
     {
         bool uncovered = false;

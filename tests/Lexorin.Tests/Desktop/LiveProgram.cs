@@ -16,22 +16,22 @@ sealed class LiveProgram : IDisposable
     readonly List<string> seen = new();
     readonly string? display;
 
-    public LiveProgram(params string[] args) : this(null, args)
-    {
-    }
+    /// <summary>The program as built, run by dotnet.</summary>
+    public LiveProgram(params string[] args) : this(Built, [BuiltAssembly, .. args]) { }
 
-    LiveProgram(string? display, string[] args)
+    /// <summary>Any program that opens the game's window, such as an installed one.</summary>
+    public LiveProgram(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string? display = null)
     {
         this.display = display;
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(program)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
         if (display != null) start.Environment["DISPLAY"] = display;
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lexorin.Desktop.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         process = Process.Start(start)!;
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Add(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Add(e.Data); };
@@ -40,7 +40,10 @@ sealed class LiveProgram : IDisposable
     }
 
     /// <summary>The program on another X display than the tests' own, and the tools run against it there.</summary>
-    public static LiveProgram OnDisplay(string display, params string[] args) => new(display, args);
+    public static LiveProgram OnDisplay(string display, params string[] args) => new(Built, [BuiltAssembly, .. args], display: display);
+
+    const string Built = "dotnet";
+    static string BuiltAssembly => Path.Combine(AppContext.BaseDirectory, "Lexorin.Desktop.dll");
 
     public int ExitCode => process.ExitCode;
 

@@ -16,4 +16,28 @@ static class MainMenuPoints
         var centre = button(game.Director.mainMenuScene!.GetRequired<MainMenuScene>()).WorldPosition;
         return new ScreenSpace(width, height).ToWindow(new Vector2(centre.X, centre.Y));
     }
+
+    /// <summary>The window's picture once the main menu is up and its entrance over: nothing on it moves then.</summary>
+    public static PngImage StillPicture(LiveProgram program, string path, int width, int height)
+    {
+        var play = Of(menu => menu.playButton, width, height);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        var last = program.Capture(path);
+        while (DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(500);
+            var now = program.Capture(path);
+            if (IsPlayGreen(now, play) && now.Pixels.SequenceEqual(last.Pixels)) return now;
+            last = now;
+        }
+        throw new TimeoutException("the main menu never stood still");
+    }
+
+    /// <summary>Whether the picture shows the green Play button at its point, where the loading screen and the board have none.</summary>
+    public static bool IsPlayGreen(PngImage picture, Vector2 play)
+    {
+        uint pixel = picture.Pixels[(int)play.Y * picture.Width + (int)play.X];
+        int red = (int)(pixel >> 24), green = (int)(pixel >> 16) & 0xFF;
+        return green > red + 60;
+    }
 }

@@ -86,7 +86,7 @@ public sealed class WindowInputTests : IDisposable
     {
         using var program = new LiveProgram("--size", $"{Width}x{Height}", "--data-dir", folder.Path, "--mute", "--frames", "3600",
             "--server", "http://127.0.0.1:9");
-        var before = StillPicture(program);
+        var before = MainMenuPoints.StillPicture(program, Path.Combine(folder.Path, "still.png"), Width, Height);
         var at = program.Xdotool("getwindowgeometry --shell {window}").Split('\n').Where(line => line.Contains('='))
             .ToDictionary(line => line.Split('=')[0], line => line.Split('=')[1].Trim());
         int screenWidth = int.Parse(program.Xdotool("getdisplaygeometry").Split(' ')[0]);
@@ -97,25 +97,6 @@ public sealed class WindowInputTests : IDisposable
         var after = program.Capture(Path.Combine(folder.Path, "after.png"));
         int differing = before.Pixels.Zip(after.Pixels).Count(pair => pair.First != pair.Second);
         Assert.True(differing < before.Pixels.Length / 100, $"{differing} of {before.Pixels.Length} pixels differ after the window came back");
-    }
-
-    /// <summary>The window's picture once the main menu is up and its entrance over: nothing on it moves then.</summary>
-    PngImage StillPicture(LiveProgram program)
-    {
-        var play = MainMenuPoints.Of(menu => menu.playButton, Width, Height);
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        var last = program.Capture(Path.Combine(folder.Path, "still.png"));
-        while (DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(500);
-            var now = program.Capture(Path.Combine(folder.Path, "still.png"));
-            uint pixel = now.Pixels[(int)play.Y * now.Width + (int)play.X];
-            int red = (int)(pixel >> 24), green = (int)(pixel >> 16) & 0xFF;
-            // The green Play button, where the loading screen has none.
-            if (green > red + 60 && now.Pixels.SequenceEqual(last.Pixels)) return now;
-            last = now;
-        }
-        throw new TimeoutException("the main menu never stood still");
     }
 
     [WindowFact(NeedsXdotool = true)]

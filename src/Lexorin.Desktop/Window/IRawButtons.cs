@@ -1,0 +1,21 @@
+namespace Lexorin.Desktop;
+
+/// <summary>
+/// The platform's own record of every press and release of the left mouse button, in order, and
+/// of the window being uncovered: raylib only compares the button's state between two of its
+/// polls, so a press and release that arrive together (xdotool's, a touchpad's tap) never reach it.
+/// </summary>
+public interface IRawButtons : IDisposable
+{
+    /// <summary>Whether the reader is told when part of the window is uncovered.</summary>
+    bool WatchesExposure { get; }
+
+    /// <summary>
+    /// Hands each left-button event that arrived since the last call to the callback, true for a
+    /// press; returns whether part of the window was uncovered meanwhile.
+    /// </summary>
+    bool Read(Action<bool> leftButton);
+
+    /// <summary>The reader of this platform, once the window is up; null where there is none (then raylib's state is all there is).</summary>
+    static IRawButtons? ForThisPlatform() => OperatingSystem.IsWindows() ? Win32Messages.TryOpen() : X11Events.TryOpen();
+}
