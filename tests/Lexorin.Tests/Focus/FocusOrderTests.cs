@@ -81,18 +81,19 @@ public sealed class FocusOrderTests
     [Fact]
     public void On_the_board_tab_goes_top_bar_side_buttons_filled_slots_tools_then_the_tray()
     {
-        var board = Board.Enter();
-        board.Game.Run(2);
-        Assert.Equal(["GameNameText", "CoinButton", "RateButton", "FreeCoinsButton",
-            "ShuffleButton", "HintsButton", "ShareButton", "Background x14"], FocusKit.Folded(board.Game.TabOrder()));
+        var game = ScreensKit.AtMainMenu();
+        game.Tap(game.Menu().playButton);
+        game.Run(3);
+        Assert.Equal(["BackButton", "GameNameText", "CoinButton", "RateButton", "FreeCoinsButton",
+            "ShuffleButton", "HintsButton", "ShareButton", "Background x14"], FocusKit.Folded(game.TabOrder()));
 
         // With letters in, the clear button wakes and the filled slots join, line by line. Focus
-        // stayed on the title, so this round starts after it.
-        board.Game.Type("whi");
-        board.Game.Run(1);
-        Assert.Equal(["CoinButton", "RateButton", "FreeCoinsButton", "FilledSlot x12",
-            "ShuffleButton", "ClearButton", "HintsButton", "ShareButton", "Background x11", "GameNameText"],
-            FocusKit.Folded(board.Game.TabOrder()));
+        // stayed on the back button, so this round starts after it.
+        game.Type("whi");
+        game.Run(1);
+        Assert.Equal(["GameNameText", "CoinButton", "RateButton", "FreeCoinsButton", "FilledSlot x12",
+            "ShuffleButton", "ClearButton", "HintsButton", "ShareButton", "Background x11", "BackButton"],
+            FocusKit.Folded(game.TabOrder()));
     }
 
     [Fact]
