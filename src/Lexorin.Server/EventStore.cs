@@ -69,7 +69,10 @@ public sealed class EventStore : IAsyncDisposable
     ];
 
     /// <summary>What differs between the two databases; the statements are otherwise the same.</summary>
-    private sealed record Dialect(string Kind, string[] ConnectionSetUp, string ColumnsQuery, bool OneWriter, int RowsPerInsert);
+    /// <param name="WriterLock">Taken by each writing transaction where the database lets several write at once: the figures
+    /// are read, added to and written back, so two batches at a time would lose one's part.</param>
+    private sealed record Dialect(string Kind, string[] ConnectionSetUp, string ColumnsQuery, bool OneWriter, int RowsPerInsert,
+        string? WriterLock = null);
 
     private static readonly Dialect SqliteDialect = new("SQLite",
         // WAL lets /stats read while a batch is written; NORMAL syncs at checkpoints, not at every batch.
@@ -82,7 +85,7 @@ public sealed class EventStore : IAsyncDisposable
     private static readonly Dialect PostgresDialect = new("PostgreSQL", [],
         "SELECT column_name FROM information_schema.columns WHERE table_name = 'events' AND table_schema = current_schema()",
         // Each statement is a round trip, so many rows go in one.
-        OneWriter: false, RowsPerInsert: 50);
+        OneWriter: false, RowsPerInsert: 50, WriterLock: "SELECT pg_advisory_xact_lock(2025122501)");
 
     private readonly Func<DbConnection> connect;
     private readonly IAsyncDisposable? source;
@@ -131,7 +134,7 @@ public sealed class EventStore : IAsyncDisposable
         if (writer is not null) await writer.WaitAsync(cancel);
         try
         {
-            await using var transaction = await connection.BeginTransactionAsync(cancel);
+            await using var transaction = await BeginWritingAsync(connection, cancel);
             var unique = OncePerId(events);
             var stored = new HashSet<string>(StringComparer.Ordinal);
             int rows = dialect.RowsPerInsert;
@@ -140,13 +143,55 @@ public sealed class EventStore : IAsyncDisposable
                 await InsertAsync(connection, transaction, unique, 0, full, rows, receivedAt, stored, cancel);
             if (full < unique.Count)
                 await InsertAsync(connection, transaction, unique, full, unique.Count, unique.Count - full, receivedAt, stored, cancel);
+            List<StoredEvent> added = [.. unique.Where(e => e.EventId is null || stored.Contains(e.EventId))];
+            await EventRollups.AddAsync(connection, transaction, added, receivedAt, cancel);
             await transaction.CommitAsync(cancel);
-            return [.. unique.Where(e => e.EventId is null || stored.Contains(e.EventId))];
+            return added;
         }
         finally
         {
             writer?.Release();
         }
+    }
+
+    /// <summary>Removes everything stored of one installation, its part in the figures included.</summary>
+    /// <returns>How many events it had.</returns>
+    public Task<long> ForgetAsync(string installation, CancellationToken cancel = default) =>
+        WriteAsync((connection, transaction) => EventRollups.ForgetAsync(connection, transaction, installation, cancel), cancel);
+
+    /// <summary>Removes the events received before <paramref name="beforeMs"/>, and the rows of players not seen since.</summary>
+    /// <returns>How many events went.</returns>
+    public Task<long> ForgetBeforeAsync(long beforeMs, CancellationToken cancel = default) =>
+        WriteAsync((connection, transaction) => EventRollups.ForgetBeforeAsync(connection, transaction, beforeMs, cancel), cancel);
+
+    private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> write, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        if (writer is not null) await writer.WaitAsync(cancel);
+        try
+        {
+            await using var transaction = await BeginWritingAsync(connection, cancel);
+            var result = await write(connection, transaction);
+            await transaction.CommitAsync(cancel);
+            return result;
+        }
+        finally
+        {
+            writer?.Release();
+        }
+    }
+
+    private async Task<DbTransaction> BeginWritingAsync(DbConnection connection, CancellationToken cancel)
+    {
+        var transaction = await connection.BeginTransactionAsync(cancel);
+        if (dialect.WriterLock is { } take)
+        {
+            await using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = take;
+            await command.ExecuteNonQueryAsync(cancel);
+        }
+        return transaction;
     }
 
     /// <summary>The first of the batch's events with each id, and every event without one.</summary>
@@ -200,7 +245,11 @@ public sealed class EventStore : IAsyncDisposable
     }
 
     /// <summary>Runs reads over an open connection, all of them seeing the same moment of the store.</summary>
-    public async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> read, CancellationToken cancel = default)
+    public Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> read, CancellationToken cancel = default) =>
+        ReadAsync((connection, _) => read(connection), cancel);
+
+    /// <summary>Runs reads in the transaction that holds their moment of the store, for commands that must name it.</summary>
+    public async Task<T> ReadAsync<T>(Func<DbConnection, DbTransaction, Task<T>> read, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
         // A batch committed between two queries would otherwise show in one and not the other. SQLite's
@@ -208,7 +257,7 @@ public sealed class EventStore : IAsyncDisposable
         await using var snapshot = connection is SqliteConnection sqlite
             ? sqlite.BeginTransaction(deferred: true)
             : await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancel);
-        return await read(connection);
+        return await read(connection, snapshot);
     }
 
     public async ValueTask DisposeAsync()
@@ -253,7 +302,7 @@ public sealed class EventStore : IAsyncDisposable
             }
             foreach (var (name, type) in EnvelopeColumns.Where(c => !present.Contains(c.Name)))
                 await ExecuteAsync(connection, $"ALTER TABLE events ADD COLUMN {name} {type}", cancel);
-            foreach (var statement in Indexes)
+            foreach (var statement in Indexes.Concat(EventRollups.Schema))
                 await ExecuteAsync(connection, statement, cancel);
             Volatile.Write(ref schemaReady, true);
         }

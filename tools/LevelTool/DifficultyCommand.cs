@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Lexorin.LevelTool;
 
 /// <summary>
-/// difficulty STATS [--levels FILE] [--min-players N] [--window N] [--spread X]: reads the game server's
-/// /stats JSON (a file, or the server's address) and prints the levels that play out of step with their place.
+/// difficulty STATS [--levels FILE] [--level-file VERSION] [--min-players N] [--window N] [--spread X]: reads the game
+/// server's /stats JSON (a file, or the server's address) and prints the levels of one level-file version that play
+/// out of step with their place.
 /// </summary>
 internal static class DifficultyCommand
 {
@@ -20,6 +21,7 @@ internal static class DifficultyCommand
         ["--min-players"] = (options, text) => options with { Settings = options.Settings with { MinPlayers = OptionValue.PositiveNumber("--min-players", text) } },
         ["--window"] = (options, text) => options with { Settings = options.Settings with { Window = OptionValue.PositiveNumber("--window", text) } },
         ["--spread"] = (options, text) => options with { Settings = options.Settings with { Spread = PositiveFraction("--spread", text) } },
+        ["--level-file"] = (options, text) => options with { Settings = options.Settings with { LevelFile = text } },
     });
 
     public static int Run(string stats, IReadOnlyList<string> args)
@@ -38,7 +40,7 @@ internal static class DifficultyCommand
         try
         {
             var answers = options.LevelFile.Length > 0 ? PlayedDifficulty.Answers(File.ReadAllText(options.LevelFile)) : null;
-            Console.Write(PlayedDifficulty.Describe(PlayedDifficulty.Read(json), options.Settings, answers));
+            Console.Write(PlayedDifficulty.Describe(PlayedDifficulty.Read(json, options.Settings.LevelFile), options.Settings, answers));
             return 0;
         }
         catch (FormatException e)

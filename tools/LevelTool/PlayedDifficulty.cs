@@ -4,9 +4,17 @@ using System.Text.Json;
 
 namespace Lexorin.LevelTool;
 
-/// <summary>How one level played, as the server's /stats reports it.</summary>
+/// <summary>How one level of one level-file version played, as the server's /stats reports it.</summary>
 public sealed record PlayedLevel(int Level, long Reached, long Solved, double MeanReveals, double MeanBombs, double MeanSkips)
 {
+    public string LevelFile { get; init; } = "";
+    /// <summary>Seconds on the board to solve it, over the players who did; null when none sent them.</summary>
+    public double? MedianSeconds { get; init; }
+    public double? P90Seconds { get; init; }
+    public double HintsPerSolve { get; init; }
+    /// <summary>Players whose last event, more than a day ago, was on this level.</summary>
+    public long Quit { get; init; }
+
     /// <summary>Gold's worth of boosters a solve needed: what the game charges for a reveal and a bomb.
     /// A skip shows here through the letters it reveals.</summary>
     public double HelpPerSolve => MeanReveals * RevealPrice + MeanBombs * BombPrice;
@@ -24,6 +32,17 @@ public sealed record DifficultyMeasure(string Name, string Unit, Func<PlayedLeve
     /// <summary>The share of the players who reached a level and have not solved it, among levels enough players reached.</summary>
     public static DifficultyMeasure LeftUnsolved(int minPlayers) =>
         new("left unsolved", "%", l => 100.0 * (l.Reached - l.Solved) / l.Reached, l => l.Reached >= minPlayers, 10);
+
+    /// <summary>The median seconds on the board to solve, among levels enough players solved with a game that times them.</summary>
+    public static DifficultyMeasure SecondsToSolve(int minPlayers) =>
+        new("seconds to solve", "s", l => l.MedianSeconds ?? 0, l => l.Solved >= minPlayers && l.MedianSeconds is not null, 10);
+
+    /// <summary>The share of the players who reached a level and stopped playing there, among levels enough players reached.</summary>
+    public static DifficultyMeasure QuitHere(int minPlayers) =>
+        new("quit here", "%", l => 100.0 * l.Quit / l.Reached, l => l.Reached >= minPlayers, 5);
+
+    public static IReadOnlyList<DifficultyMeasure> All(int minPlayers) =>
+        [Help(minPlayers), LeftUnsolved(minPlayers), SecondsToSolve(minPlayers), QuitHere(minPlayers)];
 }
 
 /// <summary>A level whose measure stands out from what its neighbours lead players to expect.</summary>
@@ -46,11 +65,21 @@ public static class PlayedDifficulty
         /// <summary>Levels on each side whose median a level is compared with.</summary>
         public int Window { get; init; } = 10;
         public double Spread { get; init; } = 2.5;
+        /// <summary>The level-file version to judge; by default the one most players reached levels of.</summary>
+        public string? LevelFile { get; init; }
     }
 
-    /// <summary>Every level of a /stats reply, in level order.</summary>
+    /// <summary>The levels of one level-file version in a /stats reply, in level order.</summary>
     /// <exception cref="FormatException">The text is not a /stats reply.</exception>
-    public static IReadOnlyList<PlayedLevel> Read(string statsJson)
+    public static IReadOnlyList<PlayedLevel> Read(string statsJson, string? levelFile = null)
+    {
+        var all = ReadAll(statsJson);
+        // A level file that was mended plays differently: its versions are never mixed.
+        levelFile ??= all.GroupBy(l => l.LevelFile).OrderByDescending(g => g.Sum(l => l.Reached)).Select(g => g.Key).FirstOrDefault();
+        return [.. all.Where(l => l.LevelFile == levelFile)];
+    }
+
+    private static IReadOnlyList<PlayedLevel> ReadAll(string statsJson)
     {
         try
         {
@@ -59,7 +88,14 @@ public static class PlayedDifficulty
                 throw new FormatException("not a /stats reply: no \"levels\" array");
             return levels.EnumerateArray()
                 .Select(l => new PlayedLevel(l.GetProperty("level").GetInt32(), l.GetProperty("reached").GetInt64(),
-                    l.GetProperty("solved").GetInt64(), Mean(l, "meanReveals"), Mean(l, "meanBombs"), Mean(l, "meanSkips")))
+                    l.GetProperty("solved").GetInt64(), Mean(l, "meanReveals"), Mean(l, "meanBombs"), Mean(l, "meanSkips"))
+                {
+                    LevelFile = l.TryGetProperty("levelFile", out var file) && file.ValueKind == JsonValueKind.String ? file.GetString()! : "",
+                    MedianSeconds = Optional(l, "medianSeconds"),
+                    P90Seconds = Optional(l, "p90Seconds"),
+                    HintsPerSolve = Mean(l, "hintsPerSolve"),
+                    Quit = l.TryGetProperty("quit", out var quit) && quit.TryGetInt64(out long count) ? count : 0,
+                })
                 .OrderBy(l => l.Level)
                 .ToList();
         }
@@ -69,8 +105,11 @@ public static class PlayedDifficulty
         }
     }
 
-    private static double Mean(JsonElement level, string key) =>
-        level.GetProperty(key) is { ValueKind: JsonValueKind.Number } mean ? mean.GetDouble() : 0;
+    private static double Mean(JsonElement level, string key) => Optional(level, key) ?? 0;
+
+    // Figures a server older than them does not send read as unknown.
+    private static double? Optional(JsonElement level, string key) =>
+        level.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.Number ? value.GetDouble() : null;
 
     /// <summary>The outliers of one measure, and the usual difference from the neighbours it judged them by.</summary>
     public static (IReadOnlyList<DifficultyOutlier> Outliers, double UsualDifference) Find(
@@ -103,7 +142,8 @@ public static class PlayedDifficulty
     {
         var text = new StringBuilder();
         var invariant = CultureInfo.InvariantCulture;
-        foreach (var measure in new[] { DifficultyMeasure.Help(settings.MinPlayers), DifficultyMeasure.LeftUnsolved(settings.MinPlayers) })
+        if (levels.Count > 0) text.AppendLine(invariant, $"level file {(levels[0].LevelFile is { Length: > 0 } file ? file : "unnamed")}");
+        foreach (var measure in DifficultyMeasure.All(settings.MinPlayers))
         {
             var (outliers, usual) = Find(levels, measure, settings);
             text.AppendLine(invariant, $"{measure.Name}: {levels.Count(measure.Counts)} levels with at least {settings.MinPlayers} players; " +
@@ -116,8 +156,10 @@ public static class PlayedDifficulty
                 {
                     var p = outlier.Played;
                     var answer = answers?.GetValueOrDefault(p.Level) is { } word ? $" {word}" : "";
+                    var seconds = p.MedianSeconds is { } median ? $"; {median:0.#} s to solve (90% within {p.P90Seconds:0.#} s)" : "";
                     text.AppendLine(invariant, $"    level {p.Level}{answer}: {outlier.Value:0.#} {measure.Unit} (neighbours {outlier.Expected:0.#}); " +
-                        $"{p.Reached} reached, {p.Solved} solved; reveals {p.MeanReveals:0.00}, bombs {p.MeanBombs:0.00}, skips {p.MeanSkips:0.00}");
+                        $"{p.Reached} reached, {p.Solved} solved, {p.Quit} quit there; reveals {p.MeanReveals:0.00}, bombs {p.MeanBombs:0.00}, " +
+                        $"skips {p.MeanSkips:0.00}, hints {p.HintsPerSolve:0.00} per solve{seconds}");
                 }
             }
         }

@@ -39,7 +39,7 @@ internal static class Program
               LevelTool validate FILE [--wordnet DIR] [--dict DIR] [--lists DIR]
               LevelTool stats FILE [--wordnet DIR] [--dict DIR] [--lists DIR]
               LevelTool generate [--wordnet DIR] [--dict DIR] [--lists DIR] [--reviewed LIST] [--keep N] [--count N] [--out FILE] [--sheet FILE]
-              LevelTool difficulty STATS [--levels FILE] [--min-players N] [--window N] [--spread X]
+              LevelTool difficulty STATS [--levels FILE] [--level-file VERSION] [--min-players N] [--window N] [--spread X]
               LevelTool define [--wordnet DIR] [--levels DIR] [--out FILE]
               LevelTool publish FILE [--levels DIR] [--version N]
             """);

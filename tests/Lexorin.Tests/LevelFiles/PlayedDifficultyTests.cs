@@ -16,12 +16,13 @@ public sealed class PlayedDifficultyTests
         Enumerable.Range(1, 40).Select(level =>
         {
             double gold = help?.Invoke(level) ?? 2.5 * level + (level % 3) * 4;
-            return new LevelPlay(level, 20, solved?.Invoke(level) ?? 18, gold / PlayedLevel.RevealPrice, 0, 0, 0);
+            return new LevelPlay(level, "2", 20, solved?.Invoke(level) ?? 18, 40 + level, 90 + level, gold / PlayedLevel.RevealPrice, 1,
+                gold / PlayedLevel.RevealPrice, 0, 0, 0);
         }).ToList();
 
     /// <summary>The JSON the server's /stats writes, from the server's own reply types.</summary>
     static string StatsJson(IReadOnlyList<LevelPlay> levels) =>
-        JsonSerializer.Serialize(new EventStatsReply(20, 1000, 0, new RateDialogAnswers(0, 0, 0), levels));
+        JsonSerializer.Serialize(new EventStatsReply(20, 1000, 0, new RateDialogAnswers(0, 0, 0), levels, []));
 
     static IReadOnlyList<(int Level, bool Harder)> Outliers(IReadOnlyList<LevelPlay> levels, DifficultyMeasure measure) =>
         PlayedDifficulty.Find(PlayedDifficulty.Read(StatsJson(levels)), measure, Defaults).Outliers
@@ -73,10 +74,12 @@ public sealed class PlayedDifficultyTests
 
         Assert.Equal((0, ""), (exitCode, errors));
         var lines = output.ReplaceLineEndings("\n").Split('\n');
-        Assert.StartsWith("help per solve: 40 levels with at least 5 players; a level usually differs from its neighbours by ", lines[0]);
-        Assert.Equal("  harder than their place:", lines[1]);
-        Assert.StartsWith("    level 15 WORD15: 260 gold (neighbours 37.5); 20 reached, 18 solved; reveals 4.33", lines[2]);
-        Assert.Equal("  easier than their place: none", lines[3]);
+        Assert.Equal("level file 2", lines[0]);
+        Assert.StartsWith("help per solve: 40 levels with at least 5 players; a level usually differs from its neighbours by ", lines[1]);
+        Assert.Equal("  harder than their place:", lines[2]);
+        Assert.Equal("    level 15 WORD15: 260 gold (neighbours 37.5); 20 reached, 18 solved, 1 quit there; reveals 4.33, bombs 0.00, " +
+            "skips 0.00, hints 4.33 per solve; 55 s to solve (90% within 105 s)", lines[3]);
+        Assert.Equal("  easier than their place: none", lines[4]);
     }
 
     [Fact]
@@ -90,7 +93,28 @@ public sealed class PlayedDifficultyTests
         var (exitCode, output, _) = ConsoleProgram.Run("LevelTool", ["difficulty", server.BaseUrl + "/stats", "--min-players", "1"]);
 
         Assert.Equal(0, exitCode);
-        Assert.StartsWith("help per solve: 1 levels with at least 1 players", output);
+        Assert.Contains("help per solve: 1 levels with at least 1 players", output);
+    }
+
+    [Fact]
+    public void Versions_of_a_level_file_are_judged_apart_the_most_played_unless_one_is_named()
+    {
+        var mended = Curve().Select(l => l with { LevelFile = "3", Reached = 5, MedianSeconds = l.Level == 20 ? 400 : l.MedianSeconds }).ToList();
+        var json = StatsJson([.. Curve(), .. mended]);
+
+        Assert.All(PlayedDifficulty.Read(json), l => Assert.Equal("2", l.LevelFile));
+        var newer = PlayedDifficulty.Read(json, "3");
+        Assert.Equal(Enumerable.Range(1, 40), newer.Select(l => l.Level));
+        var (outliers, _) = PlayedDifficulty.Find(newer, DifficultyMeasure.SecondsToSolve(5), Defaults);
+        Assert.Equal(20, Assert.Single(outliers).Played.Level);
+    }
+
+    [Fact]
+    public void A_level_where_many_players_stopped_stands_out()
+    {
+        var levels = Curve().Select(l => l.Level == 12 ? l with { Quit = 9 } : l).ToList();
+
+        Assert.Equal([(12, true)], Outliers(levels, DifficultyMeasure.QuitHere(5)));
     }
 
     [Theory]

@@ -8,6 +8,9 @@ public sealed class EventStoreTests : IAsyncDisposable
 {
     private readonly EventStores stores = new();
 
+    // Early on the first day of 1970: the batches of these tests arrive at 1 and 2 ms.
+    private const long Now = 1000;
+
     public ValueTask DisposeAsync() => stores.DisposeAsync();
 
     private static IReadOnlyList<StoredEvent> Batch(string installation, params string[] events)
@@ -41,16 +44,16 @@ public sealed class EventStoreTests : IAsyncDisposable
         await store.AddAsync(Batch("bob", AtLevel("enterGame", 1), Pass(1, 1, 0), Booster(1, 2),
             AtLevel("rateButtonPressed", 2, ",\"scene\":\"mainMenu\""), AtLevel("remindButtonPressed", 2, ",\"scene\":\"RateDialog\"")), 2);
 
-        var stats = await EventStats.ReadAsync(store);
+        var stats = await EventStats.ReadAsync(store, Now);
 
         Assert.Equal((2, 12, 1), (stats.Players, stats.Events, stats.RewardedVideos));
         Assert.Equal(new RateDialogAnswers(1, 1, 0), stats.RateDialog);
         Assert.Equal(
         [
-            new LevelPlay(1, 2, 2, 0.5, 0, 0, 0),
-            new LevelPlay(2, 2, 1, 2, 1, 0, 0),
-            new LevelPlay(3, 1, 1, 5, 0, 1, 1),
-            new LevelPlay(4, 1, 0, null, null, null, 0),
+            new LevelPlay(1, "", 2, 2, null, null, 0.5, 0, 0.5, 0, 0, 0),
+            new LevelPlay(2, "", 2, 1, null, null, 3, 0, 2, 1, 0, 0),
+            new LevelPlay(3, "", 1, 1, null, null, 6, 0, 5, 0, 1, 1),
+            new LevelPlay(4, "", 1, 0, null, null, null, 0, null, null, null, 0),
         ], stats.Levels);
     }
 
@@ -62,7 +65,7 @@ public sealed class EventStoreTests : IAsyncDisposable
 
         await store.AddAsync(Batch("ann", Enumerable.Range(1, 123).Select(level => Pass(level, level % 3, 0)).ToArray()), 1);
 
-        var stats = await EventStats.ReadAsync(store);
+        var stats = await EventStats.ReadAsync(store, Now);
         Assert.Equal(123, stats.Events);
         Assert.Equal(Enumerable.Range(1, 124), stats.Levels.Select(l => l.Level));
         Assert.Equal(Enumerable.Range(1, 123).Select(level => (double?)(level % 3)), stats.Levels.Take(123).Select(l => l.MeanReveals));
@@ -74,7 +77,7 @@ public sealed class EventStoreTests : IAsyncDisposable
     {
         await using var store = await stores.Open(kind);
 
-        var stats = await EventStats.ReadAsync(store);
+        var stats = await EventStats.ReadAsync(store, Now);
 
         Assert.Equal((0, 0, 0), (stats.Players, stats.Events, stats.RewardedVideos));
         Assert.Empty(stats.Levels);
@@ -91,7 +94,7 @@ public sealed class EventStoreTests : IAsyncDisposable
             AtLevel("shareLevelOnFacebook", 1, $",\"scene\":\"{hostile}\"")), 1);
         await store.AddAsync(Batch("bob", Pass(1, 0, 0)), 2);
 
-        var stats = await EventStats.ReadAsync(store);
+        var stats = await EventStats.ReadAsync(store, Now);
         Assert.Equal((2, 3), (stats.Players, stats.Events));
         var stored = await store.ReadAsync(async connection =>
         {

@@ -135,8 +135,10 @@ public sealed class EventsEndpointTests : IAsyncLifetime
         var page = await response.Content.ReadAsStringAsync();
 
         Assert.Equal("text/html", response.Content.Headers.ContentType?.MediaType);
-        Assert.Contains("<tr><td>1</td><td>1</td><td>1</td><td>1.00</td><td>0.00</td><td>0.00</td><td>0</td></tr>", page);
-        Assert.Contains("<tr><td>2</td><td>1</td><td>0</td><td>–</td>", page);
+        Assert.Contains("<tr><td>1</td><td></td><td>1</td><td>1</td><td>–</td><td>–</td><td>1.00</td><td>0</td><td>1.00</td><td>0.00</td><td>0.00</td><td>0</td></tr>", page);
+        Assert.Contains("<tr><td>2</td><td></td><td>1</td><td>0</td><td>–</td>", page);
+        // First seen today: the share coming back shows once tomorrow is over.
+        Assert.Contains($"<tr><td>{DateTime.UtcNow:yyyy-MM-dd}</td><td>1</td><td>0</td><td>0</td></tr>", page);
         Assert.Contains("1 players, 2 events", page);
     }
 
