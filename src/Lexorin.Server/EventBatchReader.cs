@@ -52,6 +52,8 @@ public static partial class EventBatchReader
     /// <summary>A level stays on the board for less than a year.</summary>
     public const double MaxBoardSeconds = 366 * 24 * 3600;
 
+    public static bool IsInstallationId(string text) => InstallationShape().IsMatch(text);
+
     /// <summary>The batch's events, or null with the reason it was refused.</summary>
     public static IReadOnlyList<StoredEvent>? Read(ReadOnlyMemory<byte> body, out string reason)
     {

@@ -61,6 +61,7 @@ public static class GameServer
             : EventStore.Sqlite(options.EventsPath));
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<LevelFileStore>();
+        builder.Services.AddHostedService<EventRetention>();
         builder.Services.AddSingleton<OurGamesFile>();
         builder.Services.AddSingleton<PublicAddress>();
         builder.Services.AddSingleton(provider => new InstallationDailyCap(options.Limits.EventsPerInstallationDay,
@@ -84,6 +85,7 @@ public static class GameServer
         SharePage.Map(app, options);
         EventsEndpoint.Map(app);
         StatsEndpoint.Map(app);
+        ForgetEndpoint.Map(app);
         DefinePage.Map(app, options);
         GamePage.Map(app, options);
         app.Lifetime.ApplicationStarted.Register(() =>

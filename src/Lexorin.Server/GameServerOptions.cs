@@ -49,6 +49,9 @@ public sealed record GameServerOptions
     /// <summary>What the server holds for its clients: connections, time-outs, event rates and the database's size.</summary>
     public ServerLimits Limits { get; init; } = new();
 
+    /// <summary>Days an event is kept; unset (0) keeps them all. Players not seen for as long go with their events.</summary>
+    public int RetentionDays { get; init; }
+
     /// <summary>The token /stats asks for; without one, /stats answers loopback clients only.</summary>
     public string? StatsToken { get; init; }
 
@@ -78,6 +81,7 @@ public sealed record GameServerOptions
         new("log-requests", "true|false", (options, text) => options with { LogRequests = ParseSwitch("log-requests", text) }),
         new("definitions", "FILE", (options, text) => text.Length > 0 ? options with { DefinitionsFile = Path.GetFullPath(text) } : options),
         new("public-url", "URL", (options, text) => text.Length > 0 ? options with { PublicUrl = ParseWebAddress("public-url", text).TrimEnd('/') } : options),
+        new("retention-days", "N", (options, text) => options with { RetentionDays = ParseCount("retention-days", text) }),
         new("stats-token", "TEXT", (options, text) => text.Length > 0 ? options with { StatsToken = CheckToken(text) } : options),
         Limit("max-connections", "N", (limits, text) => limits with { MaxConnections = ParseCount("max-connections", text) }),
         Limit("max-connections-per-address", "N", (limits, text) => limits with { MaxConnectionsPerAddress = ParseCount("max-connections-per-address", text) }),

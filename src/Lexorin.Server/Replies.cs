@@ -39,3 +39,9 @@ public sealed record EventsStoredReply([property: JsonPropertyName("n")] int Sto
 public sealed record DefinitionReply(
     [property: JsonPropertyName("phrase")] string Phrase,
     [property: JsonPropertyName("senses")] IReadOnlyList<DefinedSense> Senses);
+
+/// <summary>An installation forgotten: {"mt":"fgt","n":40}, the events it had.</summary>
+public sealed record ForgottenReply([property: JsonPropertyName("n")] long Removed)
+{
+    [JsonPropertyName("mt"), JsonPropertyOrder(-1)] public string MessageType => "fgt";
+}

@@ -50,13 +50,12 @@ internal static class DifficultyCommand
         }
     }
 
-    /// <summary>A file, or an http(s) address such as http://127.0.0.1:5080/stats.</summary>
+    /// <summary>A file, or an http(s) address such as http://127.0.0.1:5080/stats, with the server's token if one is set.</summary>
     private static string Fetch(string stats)
     {
-        if (!Uri.TryCreate(stats, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!ServerRequests.IsWebAddress(stats, out var uri))
             return File.ReadAllText(stats);
-        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
-        http.DefaultRequestHeaders.Accept.ParseAdd("application/json");
+        using var http = ServerRequests.Client();
         return http.GetStringAsync(uri).GetAwaiter().GetResult();
     }
 

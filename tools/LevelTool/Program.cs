@@ -5,7 +5,7 @@ using Lexorin.LevelTool.Review;
 
 namespace Lexorin.LevelTool;
 
-/// <summary>Command line: validate, stats, generate, difficulty, define and publish. In a namespace so it never clashes with another program's entry class.</summary>
+/// <summary>Command line: validate, stats, generate, difficulty, define, publish and forget. In a namespace so it never clashes with another program's entry class.</summary>
 internal static class Program
 {
     private static int Main(string[] args)
@@ -29,6 +29,7 @@ internal static class Program
         ["difficulty", var stats, .. var options] => DifficultyCommand.Run(stats, options),
         ["define", .. var options] => Define(options),
         ["publish", var file, .. var options] => PublishCommand.Run(file, PublishOptions.Read(options)),
+        ["forget", var installation, .. var options] => ForgetCommand.Run(installation, options),
         _ => Usage(),
     };
 
@@ -42,6 +43,7 @@ internal static class Program
               LevelTool difficulty STATS [--levels FILE] [--level-file VERSION] [--min-players N] [--window N] [--spread X]
               LevelTool define [--wordnet DIR] [--levels DIR] [--out FILE]
               LevelTool publish FILE [--levels DIR] [--version N]
+              LevelTool forget INSTALLATION --server URL   (the server's token, if any, in LEXORIN_STATS_TOKEN)
             """);
         return 2;
     }

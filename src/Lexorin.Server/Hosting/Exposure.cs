@@ -8,7 +8,7 @@ public static class Exposure
     public static string Describe(GameServerOptions options, string listening)
     {
         var everyone = !IPAddress.IsLoopback(options.BindAddress);
-        var stats = options.StatsToken is not null ? "/stats needs the stats token" : "/stats answers this machine only";
+        var stats = options.StatsToken is not null ? "/stats and DELETE /events need the stats token" : "/stats and DELETE /events answer this machine only";
         return everyone
             ? $"listening on {listening}, open to the network: level files, pages and POST /events to anyone; {stats}"
             : $"listening on {listening}, loopback only: nothing is reachable from other machines; {stats}";

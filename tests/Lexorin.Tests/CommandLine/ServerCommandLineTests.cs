@@ -39,7 +39,7 @@ public sealed class ServerCommandLineTests
         Assert.Equal(2, exitCode);
         Assert.Equal("", output);
         Assert.Equal(
-            "unknown option '--prot'\nusage: Lexorin.Server [--port N] [--host ADDRESS] [--levels DIR] [--games FILE] [--name TEXT] [--app-id ID] [--store-url URL] [--events FILE] [--postgres CONNECTION] [--log-requests true|false] [--definitions FILE] [--public-url URL] [--stats-token TEXT] [--max-connections N] [--max-connections-per-address N] [--header-timeout SECONDS] [--body-timeout SECONDS] [--keep-alive-timeout SECONDS] [--min-data-rate BYTES] [--event-batches-per-minute N] [--events-per-day N] [--events-max-mb N]\n",
+            "unknown option '--prot'\nusage: Lexorin.Server [--port N] [--host ADDRESS] [--levels DIR] [--games FILE] [--name TEXT] [--app-id ID] [--store-url URL] [--events FILE] [--postgres CONNECTION] [--log-requests true|false] [--definitions FILE] [--public-url URL] [--retention-days N] [--stats-token TEXT] [--max-connections N] [--max-connections-per-address N] [--header-timeout SECONDS] [--body-timeout SECONDS] [--keep-alive-timeout SECONDS] [--min-data-rate BYTES] [--event-batches-per-minute N] [--events-per-day N] [--events-max-mb N]\n",
             errors.ReplaceLineEndings("\n"));
     }
 

@@ -111,9 +111,9 @@ public sealed class HostingTests : IAsyncDisposable
     {
         var open = new GameServerOptions { BindAddress = IPAddress.Any };
 
-        Assert.Equal("listening on http://0.0.0.0:5080, open to the network: level files, pages and POST /events to anyone; /stats answers this machine only",
+        Assert.Equal("listening on http://0.0.0.0:5080, open to the network: level files, pages and POST /events to anyone; /stats and DELETE /events answer this machine only",
             Exposure.Describe(open, "http://0.0.0.0:5080"));
-        Assert.EndsWith("/stats needs the stats token", Exposure.Describe(open with { StatsToken = Token }, "http://0.0.0.0:5080"));
+        Assert.EndsWith("/stats and DELETE /events need the stats token", Exposure.Describe(open with { StatsToken = Token }, "http://0.0.0.0:5080"));
     }
 
     [Fact]
