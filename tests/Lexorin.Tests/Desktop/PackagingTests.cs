@@ -29,6 +29,28 @@ public static class Packaging
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Select(folder => Path.Combine(folder, name)).FirstOrDefault(File.Exists);
 
+    /// <summary>
+    /// Runs one of the package build scripts from this checkout, writing into the folder, and
+    /// returns what it prints as its last line: the path of what it built.
+    /// </summary>
+    public static string Build(string script, string outputFolder)
+    {
+        var start = new ProcessStartInfo(Path.Combine(Folder, script)) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["OUT_DIR"] = outputFolder;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(8)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"{script} did not finish");
+        }
+        Assert.True(process.ExitCode == 0, $"{script} failed: {output.Result}{errors.Result}");
+        string built = output.Result.TrimEnd().Split('\n')[^1];
+        Assert.True(File.Exists(built), $"{script} printed {built}, which is no file");
+        return built;
+    }
+
     public static (int ExitCode, string Output) Run(string program, IEnumerable<string> args, TimeSpan patience,
         IReadOnlyDictionary<string, string?>? environment = null)
     {

@@ -23,11 +23,7 @@ public sealed class InstalledOnWindows : IDisposable
     public InstalledOnWindows()
     {
         if (new WineFactAttribute().Skip != null) return;
-        var (built, text) = Packaging.Run(Path.Combine(Packaging.Folder, "windows", "build.sh"), [], TimeSpan.FromMinutes(8),
-            new Dictionary<string, string?> { ["OUT_DIR"] = output.Path });
-        Assert.True(built == 0, text);
-        Installer = text.TrimEnd().Split('\n')[^1];
-        Assert.True(File.Exists(Installer), text);
+        Installer = Packaging.Build("windows/build.sh", output.Path);
         PublishedFolder = Path.Combine(ShippedLevelFilesTests.RepoRoot(), "src", "Lexorin.Desktop", "bin", "publish", "win-x64");
         Prefix = new WinePrefix();
         Install(Prefix);
