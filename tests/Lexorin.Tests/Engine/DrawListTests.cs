@@ -44,19 +44,30 @@ public class DrawListTests
         Assert.InRange(changed, 20, 2 * 40);
     }
 
-    [Fact]
-    public void A_pressed_button_or_a_letter_typed_changes_the_picture()
+    static DrawList Picture(HeadlessGame game)
+    {
+        var picture = new DrawList();
+        game.Scene.Draw(picture);
+        return picture;
+    }
+
+    [Theory]
+    [InlineData("press")]
+    [InlineData("type")]
+    public void A_pressed_button_or_a_letter_typed_changes_the_picture(string input)
     {
         var board = Board.Enter();
         board.Game.Run(1);
-        var before = new DrawList();
-        board.Game.Scene.Draw(before);
-        board.Game.NextFrame.PointerDown(new(board.Available('W').background.WorldPosition.X, board.Available('W').background.WorldPosition.Y));
+        var before = Picture(board.Game);
+        // Drawn again, the same scene records an equal picture in a list of its own.
+        Assert.True(Picture(board.Game).SameAs(before));
+
+        var w = board.Available('W').background.WorldPosition;
+        if (input == "press") board.Game.NextFrame.PointerDown(new(w.X, w.Y));
+        else board.Game.NextFrame.Type('W');
         board.Game.Step();
-        var pressed = new DrawList();
-        board.Game.Scene.Draw(pressed);
-        Assert.False(pressed.SameAs(before));
-        Assert.True(before.SameAs(before));
+
+        Assert.False(Picture(board.Game).SameAs(before));
     }
 
     [Theory]
