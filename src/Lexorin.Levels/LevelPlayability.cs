@@ -20,8 +20,6 @@ public sealed class LevelPlayability
     public const int MinAnswerLength = 3;
     public const int MaxAnswerLength = 8;
     public const int LinesPerLevel = 4;
-    /// <summary>Separator characters of "ans" that are not letters to enter.</summary>
-    public const string AnswerSeparators = "|- ";
 
     readonly List<LevelFault> faults = new();
     readonly HashSet<int> wellFormed = new();
@@ -49,7 +47,7 @@ public sealed class LevelPlayability
 
     public static LevelPlayability Of(string text) => Of(JsonText.ParseObject(text));
 
-    public static LevelPlayability Of(JsonObject? document) => new(JsonText.Member(document, "levels") as JsonArray);
+    public static LevelPlayability Of(JsonObject? document) => new(JsonText.Member(document, LevelFormat.LevelsKey) as JsonArray);
 
     /// <summary>The file's "levels" array, or null when it has none.</summary>
     public JsonArray? Levels { get; }
@@ -78,8 +76,6 @@ public sealed class LevelPlayability
         }
     }
 
-    public static string AnswerLetters(string ans) => string.Concat(ans.Where(c => !AnswerSeparators.Contains(c)));
-
     bool CheckShape(JsonNode? level, int id)
     {
         if (level is not JsonObject record)
@@ -87,8 +83,8 @@ public sealed class LevelPlayability
             faults.Add(new(id, "the level is not an object"));
             return false;
         }
-        bool whole = HasString(record, "ans", id) & HasString(record, "avc", id);
-        if (ListOf(record, "lines", id) is { } lines)
+        bool whole = HasString(record, LevelFormat.AnswerKey, id) & HasString(record, LevelFormat.TrayKey, id);
+        if (ListOf(record, LevelFormat.LinesKey, id) is { } lines)
         {
             for (int i = 0; i < lines.Count; i++)
             {
@@ -98,7 +94,7 @@ public sealed class LevelPlayability
             }
         }
         else whole = false;
-        if (ListOf(record, "solves", id) is { } solves)
+        if (ListOf(record, LevelFormat.SolvesKey, id) is { } solves)
         {
             for (int i = 0; i < solves.Count; i++)
             {
@@ -113,12 +109,12 @@ public sealed class LevelPlayability
 
     void CheckLetters(JsonNode level, int id)
     {
-        string ans = JsonText.Of(level["ans"]), tray = JsonText.Of(level["avc"]);
-        string answer = AnswerLetters(ans);
-        if (answer.Length < MinAnswerLength || answer.Length > MaxAnswerLength || !answer.All(IsCapital))
-            faults.Add(new(id, $"answer \"{ans}\" must be {MinAnswerLength} to {MaxAnswerLength} capital letters A-Z"));
-        if (tray.Length != TrayLength || !tray.All(IsCapital))
-            faults.Add(new(id, $"tray \"{tray}\" must be exactly {TrayLength} capital letters A-Z"));
+        string ans = JsonText.Of(level[LevelFormat.AnswerKey]), tray = JsonText.Of(level[LevelFormat.TrayKey]);
+        string answer = LevelFormat.AnswerLetters(ans);
+        if (answer.Length < MinAnswerLength || answer.Length > MaxAnswerLength || !answer.All(LevelFormat.IsLetter))
+            faults.Add(new(id, $"answer \"{ans}\" must be {MinAnswerLength} to {MaxAnswerLength} capital letters {LevelFormat.AlphabetRange}"));
+        if (tray.Length != TrayLength || !tray.All(LevelFormat.IsLetter))
+            faults.Add(new(id, $"tray \"{tray}\" must be exactly {TrayLength} capital letters {LevelFormat.AlphabetRange}"));
         foreach (var missing in MissingLetters(answer, tray))
             faults.Add(new(id, $"tray \"{tray}\" lacks answer letter {missing}"));
     }
@@ -146,6 +142,4 @@ public sealed class LevelPlayability
     }
 
     static bool IsString(JsonNode? node) => node is JsonValue value && value.GetValueKind() == JsonValueKind.String;
-
-    static bool IsCapital(char c) => c is >= 'A' and <= 'Z';
 }

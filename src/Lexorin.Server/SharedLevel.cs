@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Lexorin.Server;
 
 /// <summary>One clue line as a friend sees it before solving: the text around the gap and the gap's length.</summary>
@@ -8,39 +6,22 @@ public sealed record ClueLine(string Prefix, int Slots, string Suffix);
 /// <summary>What the share page and its picture show of a level: its number and four clue lines, never the answer.</summary>
 public sealed record SharedLevel(int Number, IReadOnlyList<ClueLine> Lines)
 {
-    public const int LineCount = 4;
+    public const int LineCount = LevelPlayability.LinesPerLevel;
 
     /// <summary>
-    /// Reads a level record as the game does: "#" is dropped from the clue texts, separators from the
-    /// answer, and what is missing reads as empty. Null when the record has no answer letter to hide.
+    /// A level of the file as the game reads it, through the same reader. Null when the level has
+    /// no answer letter to hide.
     /// </summary>
-    public static SharedLevel? FromRecord(int number, JsonElement record)
+    public static SharedLevel? Of(LevelFile file, int number)
     {
-        if (record.ValueKind != JsonValueKind.Object)
-            return null;
-        var slots = AnswerLetterCount(Text(record, "ans"));
+        var slots = file.Answer(number).Length;
         if (slots == 0)
             return null;
 
         var lines = new ClueLine[LineCount];
-        record.TryGetProperty("lines", out var clues);
+        // The game keeps the spaces that join a clue to the gap; on a panel of its own they only pad it.
         for (var i = 0; i < LineCount; i++)
-            lines[i] = new ClueLine(ClueText(clues, i, 0), slots, ClueText(clues, i, 1));
+            lines[i] = new ClueLine(file.Prefix(number, i).Trim(), slots, file.Suffix(number, i).Trim());
         return new SharedLevel(number, lines);
     }
-
-    private static int AnswerLetterCount(string answer) =>
-        answer.Count(c => c is not ('|' or '-' or ' '));
-
-    // The game keeps the spaces that join a clue to the gap; on a panel of its own they only pad it.
-    private static string ClueText(JsonElement clues, int line, int part) =>
-        At(At(clues, line), part) is { ValueKind: JsonValueKind.String } text
-            ? text.GetString()!.Replace("#", "", StringComparison.Ordinal).Trim()
-            : "";
-
-    private static JsonElement At(JsonElement array, int index) =>
-        array.ValueKind == JsonValueKind.Array && index < array.GetArrayLength() ? array[index] : default;
-
-    private static string Text(JsonElement record, string key) =>
-        record.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString()! : "";
 }

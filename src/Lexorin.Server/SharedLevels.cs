@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Text.Json;
 
 namespace Lexorin.Server;
 
@@ -42,35 +41,18 @@ public sealed class SharedLevels(LevelFileStore files, ILogger log)
 
     private SharedLevelFile? Parse(string version, EncodedFile file)
     {
-        try
-        {
-            return new SharedLevelFile(version, file.EntityTag, Levels(file.Identity));
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        if (LevelFile.Parse(file.Identity) is not { } levels)
         {
             // Logged once per change of the file: the unusable result is kept until the file changes.
-            log.LogWarning("level file of version {Version} unusable for sharing: {Reason}", version, e.Message);
+            log.LogWarning("level file of version {Version} unusable for sharing: {Reason}", version,
+                "not a JSON object with a \"levels\" array");
             return null;
         }
-    }
-
-    private static SharedLevel?[] Levels(byte[] json)
-    {
-        using var document = JsonDocument.Parse(json);
-        if (document.RootElement.ValueKind != JsonValueKind.Object
-            || !document.RootElement.TryGetProperty("levels", out var records)
-            || records.ValueKind != JsonValueKind.Array)
-            throw new JsonException("no \"levels\" array");
-        var levels = new SharedLevel?[records.GetArrayLength()];
-        var number = 0;
         // Record 0 is the file's placeholder: no level is ever shared under that number.
-        foreach (var record in records.EnumerateArray())
-        {
-            if (number > 0)
-                levels[number] = SharedLevel.FromRecord(number, record);
-            number++;
-        }
-        return levels;
+        var shared = new SharedLevel?[levels.Levels.Count];
+        for (var number = 1; number < shared.Length; number++)
+            shared[number] = SharedLevel.Of(levels, number);
+        return new SharedLevelFile(version, file.EntityTag, shared);
     }
 
     private sealed record Parsed(EncodedFile Source, SharedLevelFile? Levels);

@@ -6,10 +6,7 @@ public sealed record ClueLine(string Prefix, string Suffix);
 /// <summary>A playable level as the game reads it from the level file.</summary>
 public sealed record LevelRecord(string Ans, string Avc, IReadOnlyList<ClueLine> Lines, IReadOnlyList<string> Solves)
 {
-    /// <summary>Separator characters of "ans" that are not letters to enter.</summary>
-    public const string AnswerSeparators = LevelPlayability.AnswerSeparators;
-
-    public string AnswerLetters => LevelPlayability.AnswerLetters(Ans);
+    public string AnswerLetters => LevelFormat.AnswerLetters(Ans);
 
     public static string Strip(string text, string characters) =>
         string.Concat(text.Where(c => !characters.Contains(c)));

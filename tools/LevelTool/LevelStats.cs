@@ -1,5 +1,5 @@
 using System.Text;
-using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Lexorin.LevelTool;
 
@@ -10,12 +10,12 @@ public static class LevelStats
 
     public static string Describe(string json)
     {
-        using var document = JsonDocument.Parse(json);
-        var levels = document.RootElement.GetProperty("levels").EnumerateArray().Skip(1).ToList();
-        var answers = levels.Select(l => LevelRecord.Strip(l.GetProperty("ans").GetString() ?? "", LevelRecord.AnswerSeparators)).ToList();
+        var file = LevelFile.Parse(json) ?? throw new InvalidDataException("not a level file: no \"levels\" array");
+        var levels = Enumerable.Range(1, file.LevelCount).ToList();
+        var answers = levels.Select(file.Answer).ToList();
         // Files without the generator's "diff" key fall back to answer length, the one measure the file itself holds.
-        var difficulty = levels.Select((l, i) => l.TryGetProperty("diff", out var d) && d.ValueKind == JsonValueKind.Number
-            ? d.GetDouble() : answers[i].Length).ToList();
+        var difficulty = levels.Select((id, i) => JsonText.Member(file.Levels[id], "diff") is JsonValue d && d.TryGetValue(out double diff)
+            ? diff : answers[i].Length).ToList();
 
         var text = new StringBuilder();
         text.AppendLine($"levels: {levels.Count}");

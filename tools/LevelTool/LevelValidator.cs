@@ -20,9 +20,6 @@ public static class LevelValidator
     public const int LinesPerLevel = LevelPlayability.LinesPerLevel;
     public const string FirstAnswer = "WHITE";
 
-    /// <summary>The store drops this character from prefixes and suffixes before they reach the screen.</summary>
-    private const char HiddenMark = '#';
-
     public static ValidationResult ValidateFile(string path) => Validate(File.ReadAllText(path));
 
     public static ValidationResult Validate(string json)
@@ -54,7 +51,7 @@ public static class LevelValidator
         return new(problems, playability.LevelCount);
     }
 
-    private static bool HoldsAnswer(JsonNode? element) => JsonText.Of(JsonText.Member(element, "ans")).Length > 0;
+    private static bool HoldsAnswer(JsonNode? element) => JsonText.Of(JsonText.Member(element, LevelFormat.AnswerKey)).Length > 0;
 
     private static void RecordFirstUse(Dictionary<string, int> seen, string key, int id, string what, List<LevelProblem> problems)
     {
@@ -68,10 +65,10 @@ public static class LevelValidator
 
     /// <summary>The record of a level the playability rules found well formed.</summary>
     public static LevelRecord RecordOf(JsonNode level) => new(
-        JsonText.Of(level["ans"]),
-        JsonText.Of(level["avc"]),
-        level["lines"]!.AsArray().Select(line => new ClueLine(JsonText.Of(line![0]), JsonText.Of(line[1]))).ToList(),
-        level["solves"]!.AsArray().Select(JsonText.Of).ToList());
+        JsonText.Of(level[LevelFormat.AnswerKey]),
+        JsonText.Of(level[LevelFormat.TrayKey]),
+        level[LevelFormat.LinesKey]!.AsArray().Select(line => new ClueLine(JsonText.Of(line![0]), JsonText.Of(line[1]))).ToList(),
+        level[LevelFormat.SolvesKey]!.AsArray().Select(JsonText.Of).ToList());
 
     /// <summary>The rules of a good puzzle, beyond what the game needs to play it.</summary>
     private static void CheckLevel(LevelRecord level, int id, List<LevelProblem> problems)
@@ -82,8 +79,8 @@ public static class LevelValidator
 
         for (var i = 0; i < LinesPerLevel; i++)
         {
-            var prefix = LevelRecord.Strip(level.Lines[i].Prefix, HiddenMark.ToString());
-            var suffix = LevelRecord.Strip(level.Lines[i].Suffix, HiddenMark.ToString());
+            var prefix = LevelFormat.ClueText(level.Lines[i].Prefix);
+            var suffix = LevelFormat.ClueText(level.Lines[i].Suffix);
             var solve = level.Solves[i];
             if (prefix.Trim().Length == 0 && suffix.Trim().Length == 0)
                 problems.Add(new(id, $"line {i + 1} has neither prefix nor suffix"));

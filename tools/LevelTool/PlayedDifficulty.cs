@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Lexorin.LevelTool;
 
@@ -167,17 +168,14 @@ public static class PlayedDifficulty
     }
 
     /// <summary>Level id to answer, from a level file's "levels" array.</summary>
+    /// <exception cref="FormatException">The text is not a level file.</exception>
     public static IReadOnlyDictionary<int, string> Answers(string levelFileJson)
     {
-        using var document = JsonDocument.Parse(levelFileJson);
+        var file = LevelFile.Parse(levelFileJson) ?? throw new FormatException("not a level file: no \"levels\" array");
         var answers = new Dictionary<int, string>();
-        int id = 0;
-        foreach (var level in document.RootElement.GetProperty("levels").EnumerateArray())
-        {
-            if (level.ValueKind == JsonValueKind.Object && level.TryGetProperty("ans", out var ans) && ans.ValueKind == JsonValueKind.String)
-                answers[id] = ans.GetString()!;
-            id++;
-        }
+        for (int id = 0; id <= file.LevelCount; id++)
+            if (JsonText.Member(file.Levels[id], LevelFormat.AnswerKey) is JsonValue ans && ans.TryGetValue(out string? text))
+                answers[id] = text;
         return answers;
     }
 }

@@ -5,8 +5,6 @@ namespace Lexorin;
 /// <summary>The keys and typed letters of a frame, and the sound effects asked for by name.</summary>
 public sealed partial class AppDirector
 {
-    const char FirstEnteredCharacter = 'A', LastEnteredCharacter = 'z';
-
     /// <summary>
     /// A desktop keyboard stays usable while a dialog is open, so the board takes keys only when
     /// none is: a space behind the rate dialog would otherwise go on to a level nobody sees.
@@ -47,7 +45,7 @@ public sealed partial class AppDirector
     {
         if (!BoardTakesKeys) return;
         foreach (char c in Services.Keyboard.TypedText)
-            if (c is >= FirstEnteredCharacter and <= LastEnteredCharacter) GamePlay.EnterCharacter(c.ToString());
+            if (char.IsAscii(c) && LevelFormat.IsLetter(char.ToUpperInvariant(c))) GamePlay.EnterCharacter(c.ToString());
     }
 
     public void PlaySfx(string sfxName, float soundWeight)

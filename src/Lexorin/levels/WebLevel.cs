@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Lexorin.Platform;
 
 namespace Lexorin;
@@ -10,7 +9,7 @@ public sealed class WebLevel
     public const string ShippedVersion = "shipped";
 
     readonly GameContext game;
-    JsonArray levels = new();
+    LevelFile levels = new([]);
 
     /// <summary>The server's version of the file in use, or <see cref="ShippedVersion"/>.</summary>
     public string Version { get; private set; } = ShippedVersion;
@@ -35,7 +34,7 @@ public sealed class WebLevel
 
     public void initializeLevels()
     {
-        levels = LevelsOf(LoadResourceTextfile(game.Resources, "levels")) ??
+        levels = LevelFile.Parse(LoadResourceTextfile(game.Resources, "levels")) ??
             throw new InvalidOperationException("the shipped level file is unusable");
     }
 
@@ -49,31 +48,21 @@ public sealed class WebLevel
         var downloaded = LevelPlayability.Of(theJsonString);
         if (downloaded.IsPlayable)
         {
-            levels = downloaded.Levels!;
+            levels = new LevelFile(downloaded.Levels!);
             Version = version;
         }
         else game.Log.Line("downloaded level file refused, " + downloaded.Faults[0]);
     }
 
-    public int getNumberOfAvailableLevels() => levels.Count - 1;
+    public int getNumberOfAvailableLevels() => levels.LevelCount;
 
-    public string getAnswerOfLevel(int levelId) => LevelPlayability.AnswerLetters(Read(levelId, "ans"));
+    public string getAnswerOfLevel(int levelId) => levels.Answer(levelId);
 
-    public string getAvailableCharactersOfLevel(int levelId) => Read(levelId, "avc");
+    public string getAvailableCharactersOfLevel(int levelId) => levels.Tray(levelId);
 
-    public string getPrefixOfLevelAtIndex(int levelId, int lineIndex) => LinePart(levelId, lineIndex, 0);
+    public string getPrefixOfLevelAtIndex(int levelId, int lineIndex) => levels.Prefix(levelId, lineIndex);
 
-    public string getSuffixOfLevelAtIndex(int levelId, int lineIndex) => LinePart(levelId, lineIndex, 1);
+    public string getSuffixOfLevelAtIndex(int levelId, int lineIndex) => levels.Suffix(levelId, lineIndex);
 
-    public string getSolveOfLevelAtIndex(int levelId, int lineIndex) =>
-        JsonText.Of(JsonText.Element(Level(levelId)?["solves"], lineIndex));
-
-    string LinePart(int levelId, int lineIndex, int part) =>
-        JsonText.Of(JsonText.Element(JsonText.Element(Level(levelId)?["lines"], lineIndex), part)).Replace("#", "");
-
-    string Read(int levelId, string key) => JsonText.Of(Level(levelId)?[key]);
-
-    JsonObject? Level(int levelId) => JsonText.Element(levels, levelId) as JsonObject;
-
-    static JsonArray? LevelsOf(string json) => JsonText.ParseObject(json)?["levels"] as JsonArray;
+    public string getSolveOfLevelAtIndex(int levelId, int lineIndex) => levels.Solve(levelId, lineIndex);
 }

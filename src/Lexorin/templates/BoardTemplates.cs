@@ -10,7 +10,6 @@ public static partial class BoardTemplates
     public const float QuestionFontSize = 60;
     /// <summary>Room on each side of a clue panel's text.</summary>
     public const float PanelPadding = 30;
-    const string Capitals = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
     const float SlotRadius = 20;
     // Columns stand 184 apart with the outer ones at ±552, so tiles wider than 138 would leave the screen.
     const float TileWidth = 136, TileHeight = 160;
@@ -49,7 +48,7 @@ public static partial class BoardTemplates
     /// </summary>
     public static float PanelWidth(Scene scene, int letters)
     {
-        float perLetter = scene.TextMeasurer.Width(Capitals, QuestionFontSize, FontFace.Regular) / Capitals.Length;
+        float perLetter = scene.TextMeasurer.Width(LevelFormat.Alphabet, QuestionFontSize, FontFace.Regular) / LevelFormat.Alphabet.Length;
         return MathF.Ceiling(perLetter * letters + 2 * PanelPadding);
     }
 

@@ -6,16 +6,14 @@ namespace Lexorin.Tests.Server;
 
 public sealed class LevelCardTests
 {
-    static SharedLevel Level(string record, int number = 1)
-    {
-        using var json = JsonDocument.Parse(record);
-        return SharedLevel.FromRecord(number, json.RootElement) ?? throw new ArgumentException("no shareable level");
-    }
+    static SharedLevel? Shared(string record) => SharedLevel.Of(LevelFile.Parse($$"""{"levels":[{},{{record}}]}""")!, 1);
+
+    static SharedLevel Level(string record) => Shared(record) ?? throw new ArgumentException("no shareable level");
 
     [Theory]
     [InlineData("""{"ans":"QUARTZ","lines":[["ROSE ",""],[""," CLOCK"],["SMOKY ",""],[""," CRYSTAL"]]}""", "ROSE|6|,|6|CLOCK,SMOKY|6|,|6|CRYSTAL")]
     [InlineData("""{"ans":"A|B-C D","lines":[["#X",""],["","##"]]}""", "X|4|,|4|,|4|,|4|")]
-    [InlineData("""{"ans":"AB","lines":[[" TWO  WORDS ",1],[null,"#"],"text",[]]}""", "TWO  WORDS|2|,|2|,|2|,|2|")]
+    [InlineData("""{"ans":"AB","lines":[[" TWO  WORDS ",1],[null,"#"],"text",[]]}""", "TWO  WORDS|2|1,|2|,|2|,|2|")]
     public void RecordReadsAsTheGameReadsItWithTheAnswerLeftOut(string record, string expected)
     {
         var level = Level(record);
@@ -26,15 +24,11 @@ public sealed class LevelCardTests
     [Theory]
     [InlineData("{}")]
     [InlineData("""{"ans":" - | "}""")]
-    [InlineData("""{"ans":7}""")]
+    [InlineData("""{"ans":null}""")]
     [InlineData("\"QUARTZ\"")]
     [InlineData("[]")]
     public void RecordWithoutAnAnswerLetterIsNoLevelToShare(string record)
-    {
-        using var json = JsonDocument.Parse(record);
-
-        Assert.Null(SharedLevel.FromRecord(1, json.RootElement));
-    }
+        => Assert.Null(Shared(record));
 
     static PngImage Drawn(string record)
     {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Lexorin.LevelTool.Definitions;
 
 /// <summary>The solved phrases of level files, in the form the game puts into a definition-search address.</summary>
@@ -15,13 +13,11 @@ public static class LevelPhrases
         var keys = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var file in levelFiles)
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(file));
-            if (!document.RootElement.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Array) continue;
-            foreach (var level in levels.EnumerateArray())
-                if (level.ValueKind == JsonValueKind.Object && level.TryGetProperty("solves", out var solves) && solves.ValueKind == JsonValueKind.Array)
-                    foreach (var solve in solves.EnumerateArray())
-                        if (solve.ValueKind == JsonValueKind.String && Key(solve.GetString()!) is { Length: > 0 } key)
-                            keys.Add(key);
+            if (LevelFile.Parse(File.ReadAllBytes(file)) is not { } levels) continue;
+            for (int id = 1; id <= levels.LevelCount; id++)
+                for (int line = 0; line < LevelPlayability.LinesPerLevel; line++)
+                    if (Key(levels.Solve(id, line)) is { Length: > 0 } key)
+                        keys.Add(key);
         }
         return keys;
     }

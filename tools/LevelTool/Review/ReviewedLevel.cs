@@ -10,7 +10,7 @@ public sealed record ReviewedLevel(int Id, LevelRecord Level, string? Dialect)
 
     /// <summary>A clue line as the board shows it, with the marks the store drops removed.</summary>
     public ClueLine Shown(int line) => new(
-        LevelRecord.Strip(Level.Lines[line].Prefix, "#"), LevelRecord.Strip(Level.Lines[line].Suffix, "#"));
+        LevelFormat.ClueText(Level.Lines[line].Prefix), LevelFormat.ClueText(Level.Lines[line].Suffix));
 
     public IEnumerable<ClueLine> ShownLines => Enumerable.Range(0, Level.Lines.Count).Select(Shown);
 
