@@ -78,6 +78,50 @@ public sealed class FocusOnScreenTests
         }
     }
 
+    /// <summary>The focused face as drawn this frame, and the ring's outer band round it.</summary>
+    static (RectF Face, RectF Ring) FaceAndRing(HeadlessGame game)
+    {
+        var drawn = game.Draw();
+        var ring = drawn.Shapes.Last(s => s.Fill.A == 0 && s.OutlineWidth > 0);
+        var ringOuter = drawn.Shapes[^2];
+        var face = drawn.Shapes.First(s => s.Source == ring.Source && s.Fill.A > 0);
+        return (face.Rect, ringOuter.Rect);
+    }
+
+    [Theory]
+    [InlineData("dialog move-in")]
+    [InlineData("boosters pulse")]
+    public void The_ring_keeps_round_its_face_while_it_moves_and_swells(string motion)
+    {
+        var board = Board.Enter();
+        var game = board.Game;
+        if (motion == "dialog move-in")
+        {
+            game.Director.OpenHintsDialog(4, true, true);
+            // In sight after a few frames of its slide, long before it lands.
+            game.StepFrames(4);
+            game.TapKey(Key.Tab);
+            Assert.False(GlobalState.allowUserInput);
+        }
+        else game.TabTo(board.Screen.hintsButton);
+        Assert.NotNull(game.Scene.Focused);
+
+        var sizes = new HashSet<float>();
+        var places = new HashSet<float>();
+        for (int frame = 0; frame < (motion == "boosters pulse" ? 420 : 30); frame++)
+        {
+            var (face, ring) = FaceAndRing(game);
+            Assert.Equal(face.CenterX, ring.CenterX, 0.01f);
+            Assert.Equal(face.CenterY, ring.CenterY, 0.01f);
+            Assert.True(ring.Width > face.Width && ring.Height > face.Height, $"frame {frame}: {ring} inside {face}");
+            sizes.Add(MathF.Round(face.Width));
+            places.Add(MathF.Round(face.CenterY));
+            game.Step();
+        }
+        // It did move or swell: the ring was checked against a face in motion.
+        Assert.True((motion == "boosters pulse" ? sizes : places).Count > 3, string.Join(", ", motion == "boosters pulse" ? sizes : places));
+    }
+
     [Fact]
     public void The_back_key_still_closes_a_dialog_with_focus_in_it()
     {
