@@ -37,14 +37,15 @@ internal sealed class FocusRouter(Scene scene, PointerRouter pointer)
     }
 
     /// <summary>
-    /// After the frame: focus on something hidden, dimmed or destroyed passes to its next neighbour in
-    /// the order. Focus on something covered goes: a dialog or overlay came in front, and what was
-    /// beside it in the old order belongs to the layer behind.
+    /// After the frame: focus on something that was hidden, dimmed or destroyed by itself (a tray
+    /// letter put in, the clear button with nothing left to clear) passes to its next neighbour in
+    /// the order. Otherwise it goes: when a dialog or overlay came in front, or the whole screen
+    /// went, what stood beside it in the old order belongs to a layer the player has left.
     /// </summary>
     public void Keep()
     {
         if (Focused == null || CanFocus(Focused)) return;
-        int at = Vanished(Focused) ? previousOrder.IndexOf(Focused) : -1;
+        int at = WentByItself(Focused) ? previousOrder.IndexOf(Focused) : -1;
         Focused = null;
         if (at < 0) return;
         for (int i = at + 1; i < previousOrder.Count && Focused == null; i++)
@@ -190,6 +191,10 @@ internal sealed class FocusRouter(Scene scene, PointerRouter pointer)
             if (children[i].ActiveSelf && FindFace(children[i]) is { } found) return found;
         return null;
     }
+
+    /// <summary>Asked before destroyed objects leave the tree, so a destroyed object still knows its parent.</summary>
+    static bool WentByItself(DisplayObject o) => (o.Parent == null || o.Parent.ActiveInHierarchy) &&
+        (o.IsDestroyed || !o.ActiveSelf || o.GetComponent<Button>() is { Interactable: false } || o.Alpha < MinVisibleAlpha);
 
     static bool Vanished(DisplayObject o) =>
         o.IsDestroyed || !o.ActiveInHierarchy || o.GetComponent<Button>() is { Interactable: false } || ShownAlpha(o) < MinVisibleAlpha;

@@ -112,9 +112,9 @@ public sealed class Scene
         AdvanceFades();
         foreach (var e in emitters)
             if (!e.Owner.IsDestroyed) e.Advance(Time, Random);
+        focus.Keep();
         FlushDestroyed();
         pointer.Hover(input);
-        focus.Keep();
     }
 
     void AdvanceFades()

@@ -49,6 +49,32 @@ public sealed class FocusOnScreenTests
         AssertRingOnSomethingShown(board.Game);
     }
 
+    [Theory]
+    [InlineData("play")]
+    [InlineData("buy a reveal")]
+    public void Focus_on_a_press_that_leaves_the_screen_or_dialog_goes_with_it(string press)
+    {
+        var game = ScreensKit.AtMainMenu();
+        if (press == "buy a reveal")
+        {
+            game.Tap(game.Menu().playButton);
+            game.Run(2);
+            game.Tap(game.GamePlay.hintsButton);
+            game.Run(1);
+            game.TabTo(game.Director.currentDialog!.Find("RevealButton")!);
+        }
+        else game.TabTo(game.Menu().playButton);
+
+        game.TapKey(Key.Enter);
+
+        // Not on whatever of the old order is still about (the balance in the top bar, the board behind the dialog).
+        for (int frame = 0; frame < 60; frame++)
+        {
+            Assert.Null(game.Scene.Focused);
+            game.Step();
+        }
+    }
+
     [Fact]
     public void Focus_under_the_win_overlay_goes_and_enter_goes_on_to_the_next_level_as_before()
     {
