@@ -76,7 +76,7 @@ internal static class Program
         Console.Write(LevelStats.Describe(json));
         if (options.Load() is not { } sources)
             return 1;
-        Console.Write(ModelReport.Describe(ReviewedLevel.ReadAll(json), new DifficultyModel(sources.Entries, new PhraseFinder(sources.WordNet))));
+        Console.Write(ModelReport.Describe(ReviewedLevel.ReadAll(json), new DifficultyModel(sources.Entries, sources.Finder())));
         return 0;
     }
 
@@ -92,7 +92,7 @@ internal static class Program
     {
         if (options.Sources.Load() is not { } sources)
             return 1;
-        var finder = new PhraseFinder(sources.WordNet);
+        var finder = sources.Finder();
         var generator = new LevelGenerator(sources.WordNet, finder);
         var rivals = new RivalFinder(sources.Entries);
         bool NoRival(LevelCandidate candidate, string tray) =>
@@ -107,7 +107,7 @@ internal static class Program
         // A reviewed list is in file order for the levels kept; the automatic candidates are only ranked.
         var levels = options.Reviewed.Length > 0
             ? FileBuilder.Order(generator.BuildInOrder(candidates, candidates.Select(_ => 0.0).ToList(), NoRival),
-                new DifficultyModel(sources.Entries, finder), options.Keep).Take(options.Count).ToList()
+                new DifficultyModel(sources.Entries, finder), options.Keep, new SamenessGates(sources.Lists)).Take(options.Count).ToList()
             : generator.Build(candidates, options.Count);
         LevelFileWriter.Write(options.Output, levels);
         foreach (var warning in generator.Warnings)

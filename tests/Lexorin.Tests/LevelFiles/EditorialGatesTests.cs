@@ -32,11 +32,13 @@ public sealed class EditorialGatesTests(WordSourceFixture words) : IClassFixture
     }
 
     [Theory]
-    [InlineData(new[] { "_ CREAM", "_ CUBE", "_ FREEZE", "_ SHELF" }, "2 clues are in no word source (ICE FREEZE, ICE SHELF)")]
-    [InlineData(new[] { "_ CREAM", "_ CUBE", "_ FREEZE", "_ BERG" }, null)] // one free combination is allowed
-    public void AtMostOneClueMayBeAFreeCombination(string[] clues, string? expected)
+    [InlineData(200, new[] { "_ CREAM", "_ CUBE", "_ FREEZE", "_ SHELF" }, "ICE FREEZE, ICE SHELF: 2 weak phrases")]
+    [InlineData(200, new[] { "_ CREAM", "_ CUBE", "_ FREEZE", "_ BERG" }, null)] // one weak phrase is allowed
+    [InlineData(701, new[] { "_ CREAM", "_ CUBE", "_ FREEZE", "_ BERG" }, "ICE FREEZE: 1 weak phrases")] // but none late in the file
+    [InlineData(701, new[] { "_ CREAM", "_ CUBE", "_ BERG", "DRY _" }, null)]
+    public void AtMostOneWeakPhraseAndNoneAfterLevel700(int id, string[] clues, string? expected)
     {
-        var problems = Problems(Level(200, "ICE", "ICEABDLMNOPRST", clues)).Where(p => p.Contains("no word source")).ToList();
+        var problems = Problems(Level(id, "ICE", "ICEABDLMNOPRST", clues)).Where(p => p.Contains("weak")).ToList();
 
         if (expected is null)
             Assert.Empty(problems);
@@ -45,13 +47,104 @@ public sealed class EditorialGatesTests(WordSourceFixture words) : IClassFixture
     }
 
     [Fact]
-    public void TheReadersListMakesASetPhraseOfAnEntryNoSourceHolds()
+    public void TheReadersListMakesAFamiliarPhraseOfOneNoSourceHolds()
     {
-        var problems = Problems(Level(200, "EGG", "EGGABDLMNOPRST", ["_ HUNT", "_ WHITE", "_ FLIP", "BAD _"]));
+        var problems = Problems(Level(800, "EGG", "EGGABDLMNOPRST", ["_ HUNT", "_ WHITE", "_ FLIP", "BAD _"]));
 
-        Assert.DoesNotContain(problems, p => p.Contains("no word source"));
-        Assert.True(words.Sources.Gates().IsSetPhrase("EGG HUNT"));
-        Assert.False(words.Sources.Gates().IsSetPhrase("EGG FLIP"));
+        Assert.Contains("EGG FLIP: 1 weak phrases", Assert.Single(problems, p => p.Contains("weak")));
+    }
+
+    [Theory]
+    [InlineData("_ STORM", "FIRE also fills 3 of the clues (FIRE MAN, FIRE BALL, FIRE STORM)")]
+    [InlineData("_ DRIFT", null)] // FIRE fills only two: the fourth clue is the answer's alone
+    public void AWordThatFillsThreeCluesIsARivalWhatTheTraySpells(string fourth, string? expected)
+    {
+        // The tray holds no F, I or R to spare: FIRE is a rival in the player's head, not on the tray.
+        var problems = Problems(Level(200, "SNOW", "SNOWABDELMPTUY", ["_ MAN", "_ BALL", "_ FLAKE", fourth]))
+            .Where(p => p.Contains("also fills")).ToList();
+
+        if (expected is null)
+            Assert.Empty(problems);
+        else
+            Assert.Equal(expected, Assert.Single(problems));
+    }
+
+    [Theory]
+    [InlineData(50, 0)]
+    [InlineData(150, 1)]
+    public void GiveawaysThinOutAfterTheFirstHundred(int id, int expected)
+    {
+        var problems = Problems(Level(id, "ICE", "ICEABDLMNOPRST", ["_ CREAM", "_ CUBE", "ON THIN _", "BREAK THE _"]))
+            .Where(p => p.Contains("name the answer")).ToList();
+
+        Assert.Equal(expected, problems.Count);
+    }
+
+    private List<string> FileProblems(params ReviewedLevel[] levels) =>
+        words.Sources.Gates().Check(levels).Select(p => $"{p.LevelId}: {p.Message}").ToList();
+
+    [Theory]
+    [InlineData(250, "250: HUNTER is a form of HUNT (level 200)")]
+    [InlineData(300, null)] // a hundred levels apart
+    public void FormsOfOneWordLieAHundredLevelsApart(int second, string? expected)
+    {
+        var problems = FileProblems(
+            Level(200, "HUNT", "HUNTABDLMOPRSY", ["TREASURE _", "WITCH _", "_ DOWN", "JOB _"]),
+            Level(second, "HUNTER", "HUNTERABDLMOPS", ["HEAD _", "BOUNTY _", "BARGAIN _", "TREASURE _"]));
+
+        var forms = problems.Where(p => p.Contains("form of")).ToList();
+        if (expected is null)
+            Assert.Empty(forms);
+        else
+            Assert.StartsWith(expected, Assert.Single(forms));
+    }
+
+    [Theory]
+    [InlineData("HARD", new[] { "_ WARE", "_ BALL", "_ HAT", "_ LUCK" }, "mirrors SOFT (level 200, both with WARE, BALL)")] // two partners shared
+    [InlineData("HARD", new[] { "_ HAT", "_ LUCK", "_ COPY", "DIE _" }, "mirrors SOFT (level 200)")] // the reader's list
+    [InlineData("SAND", new[] { "_ BALL", "_ CASTLE", "_ PAPER", "QUICK _" }, null)] // one partner, far from level 200
+    public void MirrorLevelsLieAHundredLevelsApart(string answer, string[] clues, string? expected)
+    {
+        var problems = FileProblems(
+            Level(200, "SOFT", "SOFTABDLMNPRUY", ["_ WARE", "_ BALL", "_ DRINK", "_ SPOT"]),
+            Level(260, answer, answer + "BCEGIKMNOPY", clues));
+
+        var mirrors = problems.Where(p => p.Contains("mirrors")).ToList();
+        if (expected is null)
+            Assert.Empty(mirrors);
+        else
+            Assert.Contains(expected, Assert.Single(mirrors));
+    }
+
+    [Theory]
+    [InlineData(201, "201: SAND follows SOFT on one theme (BALL)")]
+    [InlineData(202, null)]
+    public void NeighboursShareNoPartner(int id, string? expected)
+    {
+        var problems = FileProblems(
+            Level(200, "SOFT", "SOFTABDLMNPRUY", ["_ WARE", "_ BALL", "_ DRINK", "_ SPOT"]),
+            Level(id, "SAND", "SANDBCEGIKMOPY", ["_ BALL", "_ CASTLE", "_ PAPER", "QUICK _"]));
+
+        var themes = problems.Where(p => p.Contains("theme")).ToList();
+        if (expected is null)
+            Assert.Empty(themes);
+        else
+            Assert.Equal(expected, Assert.Single(themes));
+    }
+
+    [Fact]
+    public void TheOpeningVariesTheAnswerLengthSoon()
+    {
+        // Level 1 is WHITE, the tutorial's; the next nine all have three letters.
+        var opening = new[] { Level(1, "WHITE", "WHITEABDLMNOPR", ["SNOW _", "EGG _", "_ BOARD", "_ HOUSE"]) }
+            .Concat(Enumerable.Range(2, 9).Select(id => Level(id, "ICE", "ICEABDLMNOPRST", ["_ CREAM", "_ CUBE", "_ BERG", "COLD _"])))
+            .ToArray();
+
+        var problems = FileProblems(opening).Where(p => p.Contains("letter")).ToList();
+
+        Assert.Contains("10: no 4-letter answer by level 10: the opening should vary the answer length", problems);
+        Assert.Contains("10: no 5-letter answer by level 10: the opening should vary the answer length", problems);
+        Assert.Contains("7: 6 answers of 3 letters in a row", problems);
     }
 
     [Theory]

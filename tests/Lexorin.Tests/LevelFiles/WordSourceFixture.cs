@@ -21,7 +21,7 @@ public sealed class WordSourceFixture : IDisposable
         [
             ("snowman", "000"), ("best_man", "000"), ("middleman", "000"), ("caveman", "000"), ("britain", "000"),
             ("hard_shoulder", "001 ;r 00000005 n 0000"), ("cold_shoulder", "001 ;r 00000005 n 0000"), ("shoulder_blade", "000"),
-            ("ice_cream", "000"), ("ice_cube", "000"), ("iceberg", "000"), ("snow_white", "000"), ("egg_white", "000"), ("bad_egg", "000"),
+            ("ice_cream", "000"), ("ice_cube", "000"), ("iceberg", "000"), ("snow_white", "000"), ("egg_white", "000"), ("bad_egg", "000"), ("dry_ice", "000"),
         ];
         File.WriteAllLines(Path.Combine(wordnet, "data.noun"),
             nouns.Select((n, i) => $"{i + 1:D8} 06 n 01 {n.Lemma} 0 {n.Pointers} | a {n.Lemma}"));
@@ -37,8 +37,10 @@ public sealed class WordSourceFixture : IDisposable
         var dict = Directory.CreateDirectory(Path.Combine(_root, "dict"));
         var scowl = dict.CreateSubdirectory("scowl").FullName;
         File.WriteAllLines(Path.Combine(scowl, "english-words.10"),
-            ["man", "men", "snow", "best", "middle", "cave", "ice", "egg", "white", "cold", "hard", "blade", "cream", "cube", "age", "bag", "hunt", "flip", "bad", "pad", "rank", "file", "first", "order", "game", "taxi", "side"]);
-        File.WriteAllLines(Path.Combine(scowl, "english-words.40"), ["snowmen", "cavemen", "middlemen", "snowman", "caveman", "middleman"]);
+            ["man", "men", "snow", "best", "middle", "cave", "ice", "egg", "white", "cold", "hard", "blade", "cream", "cube", "age", "bag", "hunt", "flip", "bad", "pad", "rank", "file", "first", "order", "game", "taxi", "side",
+             "fire", "ball", "flake", "storm", "drift", "hunt", "hunter", "soft", "sand", "time", "out", "off"]);
+        File.WriteAllLines(Path.Combine(scowl, "english-words.40"), ["snowmen", "cavemen", "middlemen", "snowman", "caveman", "middleman",
+            "snowball", "snowflake", "snowstorm", "snowdrift", "fireman", "fireball", "firestorm"]);
         File.WriteAllLines(Path.Combine(scowl, "english-words.50"), ["berg", "iceberg", "shoulder", "white", "board", "whiteboard"]);
         File.WriteAllLines(Path.Combine(scowl, "english-upper.35"), ["Easter"]);
         File.WriteAllLines(Path.Combine(dict.FullName, "american-english"), ["color", "man", "snow"]);
@@ -48,6 +50,7 @@ public sealed class WordSourceFixture : IDisposable
         File.WriteAllLines(Path.Combine(lists, "set-phrases.txt"), ["# judged set phrases", "EGG HUNT"]);
         File.WriteAllLines(Path.Combine(lists, "regional.txt"), ["TAXI RANK: UK", "SIDEWALK: US", "COLD SHOULDER: BOTH"]);
         File.WriteAllLines(Path.Combine(lists, "word-parts.txt"), ["BERG"]);
+        File.WriteAllLines(Path.Combine(lists, "mirrors.txt"), ["# opposites", "HARD SOFT"]);
 
         Sources = WordSources.Load(wordnet, dict.FullName, lists, out var missing)
             ?? throw new InvalidOperationException(missing);

@@ -1,14 +1,21 @@
 namespace Lexorin.LevelTool.Review;
 
 /// <summary>
-/// The checks a careful reader applies beyond playability: no second answer the tray spells, set
-/// phrases rather than free combinations, whole words on the panels, decoys that do not give
-/// themselves away, and phrases known on both sides of the Atlantic.
+/// The checks a careful reader applies beyond playability: no second answer the tray spells and
+/// none that fills three clues, familiar phrases rather than free combinations, few giveaways,
+/// whole words on the panels, decoys that do not give themselves away, phrases known on both sides
+/// of the Atlantic; across the file, levels that do not repeat each other, and an order that climbs.
 /// </summary>
-public sealed class EditorialGates(PhraseEntries entries, EditorialLists lists)
+public sealed class EditorialGates(PhraseEntries entries, EditorialLists lists, PhraseStrength strength, DifficultyModel model)
 {
-    /// <summary>One clue may be a free combination; two make the level a guess.</summary>
-    public const int MaxFreeCombinations = 1;
+    /// <summary>One clue may be weak (a phrase with no evidence of use); two make the level a guess.</summary>
+    public const int MaxWeakPhrases = 1;
+    /// <summary>After this level every clue is a familiar phrase.</summary>
+    public const int LastLevelWithWeakPhrase = 700;
+    /// <summary>Up to this level a fixed phrase may name the answer by itself as often as it likes.</summary>
+    public const int LastGiveawayLevel = 100;
+    /// <summary>After it, a level holds at most this many such phrases.</summary>
+    public const int MaxGiveawaysLater = 1;
     /// <summary>Panel words must be at least this common (SCOWL size class), so no panel shows a word part.</summary>
     public const int PanelWordMaxSize = 55;
     /// <summary>Letters that stand out at once in a tray: a decoy of them is known to be one.</summary>
@@ -18,17 +25,22 @@ public sealed class EditorialGates(PhraseEntries entries, EditorialLists lists)
 
     private readonly RivalFinder _rivals = new(entries);
 
-    public List<LevelProblem> Check(IEnumerable<ReviewedLevel> levels)
+    /// <summary>The checks of each level, then those across the levels, then those of a whole file's order.</summary>
+    public List<LevelProblem> Check(IReadOnlyList<ReviewedLevel> levels)
     {
         var problems = new List<LevelProblem>();
         foreach (var level in levels)
         {
             problems.AddRange(RivalProblems(level));
-            problems.AddRange(FreeCombinationProblems(level));
+            problems.AddRange(NearRivalProblems(level));
+            problems.AddRange(WeakPhraseProblems(level));
+            problems.AddRange(GiveawayProblems(level));
             problems.AddRange(WordPartProblems(level));
             problems.AddRange(DecoyProblems(level));
             problems.AddRange(DialectProblems(level));
         }
+        problems.AddRange(new SamenessGates(lists).Check(levels));
+        problems.AddRange(new OrderGates(model).Check(levels));
         return problems;
     }
 
@@ -36,13 +48,25 @@ public sealed class EditorialGates(PhraseEntries entries, EditorialLists lists)
         _rivals.Rivals(level.Level.AnswerLetters, level.ShownLines.ToList(), level.Level.Avc)
             .Select(r => new LevelProblem(level.Id, $"the tray also spells {r.Word}, which completes {string.Join(", ", r.Completed)}"));
 
-    public bool IsSetPhrase(string solve) => entries.IsEntry(solve) || lists.SetPhrases.Contains(LevelRecord.PhraseKey(solve));
+    /// <summary>A player who thinks of such a word first is stuck, whatever the tray spells.</summary>
+    private IEnumerable<LevelProblem> NearRivalProblems(ReviewedLevel level) =>
+        _rivals.NearRivals(level.Level.AnswerLetters, level.ShownLines.ToList(), strength.ComesToMind)
+            .Select(r => new LevelProblem(level.Id, $"{r.Word} also fills {r.Completed.Count} of the clues ({string.Join(", ", r.Completed)})"));
 
-    private IEnumerable<LevelProblem> FreeCombinationProblems(ReviewedLevel level)
+    private IEnumerable<LevelProblem> WeakPhraseProblems(ReviewedLevel level)
     {
-        var free = level.Level.Solves.Where(s => !IsSetPhrase(s)).ToList();
-        if (free.Count > MaxFreeCombinations)
-            yield return new(level.Id, $"{free.Count} clues are in no word source ({string.Join(", ", free)}): at most {MaxFreeCombinations} may be a free combination");
+        var weak = level.Level.Solves.Where(s => !strength.IsFamiliar(s)).ToList();
+        var allowed = level.Id > LastLevelWithWeakPhrase ? 0 : MaxWeakPhrases;
+        if (weak.Count > allowed)
+            yield return new(level.Id, $"{string.Join(", ", weak)}: {weak.Count} weak phrases (no judged set phrase, everyday compound or WordNet entry in use); " +
+                (allowed == 0 ? $"none after level {LastLevelWithWeakPhrase}" : $"at most {allowed} a level"));
+    }
+
+    private static IEnumerable<LevelProblem> GiveawayProblems(ReviewedLevel level)
+    {
+        var giveaways = level.Level.Solves.Where(PhraseStrength.IsGiveaway).ToList();
+        if (level.Id > LastGiveawayLevel && giveaways.Count > MaxGiveawaysLater)
+            yield return new(level.Id, $"{string.Join(", ", giveaways)} each name the answer by themselves: at most {MaxGiveawaysLater} after level {LastGiveawayLevel}");
     }
 
     private IEnumerable<LevelProblem> WordPartProblems(ReviewedLevel level)

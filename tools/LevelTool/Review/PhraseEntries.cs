@@ -40,6 +40,14 @@ public sealed class PhraseEntries(WordNetLexicon wordnet, Morphology morphology,
         return found;
     }
 
+    /// <summary>Whether a word is a plural of another: MEN of MAN, BOXES of BOX.</summary>
+    public bool IsPluralOf(string word, string singular) =>
+        morphology.BaseForms(word.ToLowerInvariant()).Skip(1).Contains(singular.ToLowerInvariant());
+
+    /// <summary>Whether a word reads as the plural of an everyday word: HOUSES, BACKS; not GLASS or NEWS.</summary>
+    public bool IsPlural(string word) =>
+        morphology.BaseForms(word.ToLowerInvariant()).Skip(1).Any(b => b != word.ToLowerInvariant() && Words.IsWord(b, WordLists.Everyday));
+
     /// <summary>A set phrase of the sources, rare entries included: the evidence that a clue is no free combination.</summary>
     public bool IsEntry(string phrase) =>
         FindLemma(phrase) is not null || Words.IsWord(Closed(phrase), CompoundMaxSize);

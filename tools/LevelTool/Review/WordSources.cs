@@ -26,5 +26,14 @@ public sealed record WordSources(WordNetLexicon WordNet, PhraseEntries Entries, 
         return new(wordnet, entries, EditorialLists.Load(listsDirectory));
     }
 
-    public EditorialGates Gates() => new(Entries, Lists);
+    public EditorialGates Gates()
+    {
+        var finder = Finder();
+        return new(Entries, Lists, new PhraseStrength(Entries, Lists, finder), new DifficultyModel(Entries, finder));
+    }
+
+    private PhraseFinder? _finder;
+
+    /// <summary>The phrase index over WordNet, built once: it takes a few seconds.</summary>
+    public PhraseFinder Finder() => _finder ??= new PhraseFinder(WordNet);
 }
