@@ -93,9 +93,9 @@ public sealed class WindowsInstallerTests(InstalledOnWindows installed, ITestOut
         Assert.Contains(GameConfig.VersionString, entry);
     }
 
-    /// <summary>xdotool's click presses and releases at once, inside one of raylib's polls: the hardest click to keep.</summary>
+    /// <summary>xdotool's click and keys press and release at once, inside one of raylib's polls: the hardest to keep.</summary>
     [WineFact]
-    public void A_click_on_play_reaches_the_board_ten_times_out_of_ten()
+    public void A_click_on_play_reaches_the_board_and_quick_keys_solve_it_ten_times_out_of_ten()
     {
         var play = MainMenuPoints.Of(menu => menu.playButton, Width, Height);
         for (int round = 1; round <= 10; round++)
@@ -108,11 +108,52 @@ public sealed class WindowsInstallerTests(InstalledOnWindows installed, ITestOut
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
             while (MainMenuPoints.IsPlayGreen(game.Capture(shot), play))
                 Assert.True(DateTime.UtcNow < deadline, $"round {round}: the click on Play was lost");
-            // Only the board takes these letters, and they solve its first level.
+            // Only the board takes these letters, and only with the E taken back by the quick
+            // Backspace do they solve its first level.
             Thread.Sleep(1500);
-            game.Xdotool("type white");
+            game.Xdotool("type whie");
+            game.Xdotool("key BackSpace");
+            game.Xdotool("type te");
             Assert.True(game.WaitForLine("answerString: SNOW WHITE", TimeSpan.FromSeconds(20)), $"round {round}: {game.Output}");
         }
+    }
+
+    /// <summary>
+    /// The main menu's Rate and Page buttons under Wine: the store link becomes the store's web page
+    /// (Windows has no software centre to ask), and both go through the shell's handler of http
+    /// addresses, which Wine hands to the Linux side's xdg-open, here one that writes down what it got.
+    /// </summary>
+    [WineFact]
+    public void Links_open_through_the_shell_and_the_store_link_opens_the_stores_web_page()
+    {
+        string log = Path.Combine(folder.Path, "opened.log");
+        string opener = folder.Write(Path.Combine("bin", "xdg-open"), $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{log}'\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var environment = new Dictionary<string, string>(installed.Prefix.Environment)
+        {
+            ["PATH"] = Path.GetDirectoryName(opener) + Path.PathSeparator + System.Environment.GetEnvironmentVariable("PATH"),
+        };
+        using var game = new LiveProgram("wine", [InstalledOnWindows.Program(installed.Prefix), "--size", $"{Width}x{Height}", .. Offline,
+            "--frames", "3600", "--data-dir", WinePrefix.WindowsPath(Path.Combine(folder.Path, "saves")), "--store-url", "https://store.example/apps/"], environment);
+        MainMenuPoints.StillPicture(game, Path.Combine(folder.Path, "menu.png"), Width, Height);
+        var expected = new List<string>();
+        foreach (var (button, address) in new (Func<MainMenuScene, Lexorin.Engine.DisplayObject>, string)[]
+        {
+            (menu => menu.rankingButton, "https://store.example/apps/com.lexorin.game"),
+            (menu => menu.inviteButton, "http://127.0.0.1:9/social/Lexorin/"),
+        })
+        {
+            var point = MainMenuPoints.Of(button, Width, Height);
+            game.Xdotool($"mousemove --window {{window}} {point.X:F0} {point.Y:F0} click 1");
+            expected.Add(address);
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+            while (!File.Exists(log) || File.ReadAllLines(log).Length < expected.Count)
+            {
+                Assert.True(DateTime.UtcNow < deadline, $"nothing opened for {address}");
+                Thread.Sleep(200);
+            }
+        }
+        Assert.Equal(expected, File.ReadAllLines(log));
     }
 
     /// <summary>
