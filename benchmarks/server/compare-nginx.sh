@@ -37,7 +37,10 @@ path="/g20/levels/$file"
 # Free ports, asked of the system, so two runs on one machine do not collide.
 free_port() { python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])'; }
 server_port=$(free_port) nginx_port=$(free_port)
-"$work/server/Lexorin.Server" --port "$server_port" --levels "$work/levels" >"$work/server.log" 2>&1 &
+# Every client comes from this one address: its share of connections must hold them all.
+per_address=$(printf '%s\n' 16 "${client_counts[@]}" | sort -n | tail -1)
+"$work/server/Lexorin.Server" --port "$server_port" --levels "$work/levels" --max-connections-per-address "$per_address" \
+    >"$work/server.log" 2>&1 &
 pids+=($!); server_pid=$!
 
 # The repository's CDN block, pointed at the copy; nginx's own access log off, as the server's is.

@@ -9,8 +9,9 @@ public static class Exposure
     {
         var everyone = !IPAddress.IsLoopback(options.BindAddress);
         var stats = options.StatsToken is not null ? "/stats and DELETE /events need the stats token" : "/stats and DELETE /events answer this machine only";
-        return everyone
-            ? $"listening on {listening}, open to the network: level files, pages and POST /events to anyone; {stats}"
-            : $"listening on {listening}, loopback only: nothing is reachable from other machines; {stats}";
+        if (!everyone)
+            return $"listening on {listening}, loopback only: nothing is reachable from other machines; {stats}";
+        var links = options.PublicUrl is null ? $"; the pages' links name {listening}, give --public-url for the address players reach" : "";
+        return $"listening on {listening}, open to the network: level files, pages and POST /events to anyone; {stats}{links}";
     }
 }

@@ -10,7 +10,7 @@ public sealed record ServerLimits
     public int MaxConnections { get; init; } = DefaultMaxConnections(DescriptorLimit.Current());
 
     /// <summary>Connections open at once from one address (an IPv6 client: from its /64).</summary>
-    public int MaxConnectionsPerAddress { get; init; } = 64;
+    public int MaxConnectionsPerAddress { get; init; } = 256;
 
     /// <summary>Time a client has to send its request line and headers.</summary>
     public TimeSpan RequestHeadersTimeout { get; init; } = TimeSpan.FromSeconds(10);

@@ -111,9 +111,11 @@ public sealed class HostingTests : IAsyncDisposable
     {
         var open = new GameServerOptions { BindAddress = IPAddress.Any };
 
-        Assert.Equal("listening on http://0.0.0.0:5080, open to the network: level files, pages and POST /events to anyone; /stats and DELETE /events answer this machine only",
+        Assert.Equal("listening on http://0.0.0.0:5080, open to the network: level files, pages and POST /events to anyone; "
+            + "/stats and DELETE /events answer this machine only; the pages' links name http://0.0.0.0:5080, give --public-url for the address players reach",
             Exposure.Describe(open, "http://0.0.0.0:5080"));
-        Assert.EndsWith("/stats and DELETE /events need the stats token", Exposure.Describe(open with { StatsToken = Token }, "http://0.0.0.0:5080"));
+        Assert.EndsWith("/stats and DELETE /events need the stats token",
+            Exposure.Describe(open with { StatsToken = Token, PublicUrl = "https://play.example" }, "http://0.0.0.0:5080"));
     }
 
     [Fact]
