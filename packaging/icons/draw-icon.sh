@@ -40,3 +40,6 @@ done
 # The Windows icon: the sizes Explorer, the taskbar and the Start menu ask for, in one file.
 mkdir -p ../windows
 "$im" $(for size in 16 24 32 48 64 128 256; do echo "hicolor/${size}x${size}/apps/$id.png"; done) ../windows/lexorin.ico
+# The installer's welcome and finish pages: the icon on the backdrop's blue, in the size NSIS asks for.
+"$im" -size 164x314 gradient:'#3A3F9E'-'#141852' \( lexorin.png -resize 120x120 \) -gravity north -geometry +0+40 \
+    -composite -alpha off BMP3:../windows/installer-side.bmp
