@@ -69,11 +69,12 @@ public sealed partial class GamePlayScene
         float top = freeCoinsButton.LocalPosition.Y - 0.5f * (freeCoinsButton.Size.Y * freeCoinsButton.LocalScale.Y);
         float trayTop = characterTray.LocalPosition.Y + TrayHalfHeight * characterTray.LocalScale.Y;
         float gap = MathF.Abs(top - trayTop);
-        answerSlotLayer.LocalPosition = new Vector3(-(mr * answerSlotOffsetX), trayTop + gap * 0.5f, 0);
         float scale = mr;
         if (mr * totalAnswerSlotWidth > screenWidth * WidthCap) scale = screenWidth * WidthCap / totalAnswerSlotWidth;
         if (scale * answerSlotTotalHeight > gap * GapCap) scale = gap * GapCap / answerSlotTotalHeight;
         answerSlotLayer.LocalScale = new Vector3(scale, scale, 1);
+        // Shifted by the scale the block is drawn at: a block scaled below the ratio stays centred.
+        answerSlotLayer.LocalPosition = new Vector3(-(scale * answerSlotOffsetX), trayTop + gap * 0.5f, 0);
     }
 
     void PulseHintsButton()

@@ -89,12 +89,13 @@ public sealed partial class GamePlayScene
                 levels.getSuffixOfLevelAtIndex(inlevel, l), colors[l]);
             o.SetParent(answerSlotLayer);
             o.LocalPosition = new Vector3(0, (3 - l) * LinePitch + LineCentreOffset - LineBlockHeight * 0.5f, 1);
-            totalAnswerSlotWidth = Math.Max(totalAnswerSlotWidth, line.totalWidth);
             answerMax = Math.Max(answerMax, line.answerWidth);
             prefixMax = Math.Max(prefixMax, line.prefixWidth);
             suffixMax = Math.Max(suffixMax, line.suffixWidth);
             questionLines.Add(o);
         }
+        // The block reaches from the widest prefix to the widest suffix, which may be on different lines.
+        totalAnswerSlotWidth = prefixMax + answerMax + suffixMax;
         answerSlotOffsetX = (answerMax + suffixMax - prefixMax) * 0.5f;
         BuildTray(levels.getAvailableCharactersOfLevel(inlevel));
         UpdateBoosterStates();

@@ -48,15 +48,18 @@ public class LayoutTests
     }
 
     [Fact]
-    public void A_level_wider_than_the_screen_fills_95_percent_of_it_and_stays_centred_by_the_full_ratio()
+    public void A_level_wider_than_the_screen_fills_95_percent_of_it_centred_at_the_scale_it_is_drawn_at()
     {
-        string[][] lines = [["SIXTEEN LETTERS ", " SIXTEEN LETTERS"], ["", " TWO"], ["", " SIX"], ["", " TEN"]];
+        // The long prefix and the long suffix are on different lines: the block spans both.
+        string[][] lines = [["SIXTEEN LETTERS ", " TWO"], ["", " SIXTEEN LETTERS"], ["", " SIX"], ["", " TEN"]];
         var board = Board.Enter(width: 1080, height: 1920,
             levelFile: Board.LevelFile(Board.Level("ABCDEFGH", "ABCDEFGHXYZ", lines: lines)));
         var s = board.Screen;
-        Assert.True(s.totalAnswerSlotWidth * 0.869565f > 1080 * 0.95f);
-        Assert.Equal(1080 * 0.95f / s.totalAnswerSlotWidth, s.answerSlotLayer.LocalScale.X, 5);
-        Assert.Equal(-(0.869565f * s.answerSlotOffsetX), s.answerSlotLayer.LocalPosition.X, 2);
+        var widest = Enumerable.Range(0, 4).Select(board.Line).ToList();
+        Assert.Equal(widest.Max(l => l.prefixWidth) + widest.Max(l => l.answerWidth) + widest.Max(l => l.suffixWidth), s.totalAnswerSlotWidth, 2);
+        float scale = 1080 * 0.95f / s.totalAnswerSlotWidth;
+        Assert.Equal(scale, s.answerSlotLayer.LocalScale.X, 5);
+        Assert.Equal(-(scale * s.answerSlotOffsetX), s.answerSlotLayer.LocalPosition.X, 2);
     }
 
     [Fact]

@@ -48,7 +48,9 @@ public class LevelSetUpTests
         var lines = Enumerable.Range(0, 4).Select(board.Line).ToList();
         float expected = (lines.Max(l => l.answerWidth) + lines.Max(l => l.suffixWidth) - lines.Max(l => l.prefixWidth)) * 0.5f;
         Assert.Equal(expected, board.Screen.answerSlotOffsetX);
-        Assert.Equal(lines.Max(l => l.totalWidth), board.Screen.totalAnswerSlotWidth);
+        // The block's width spans the same edges, whichever lines they are on.
+        Assert.Equal(lines.Max(l => l.prefixWidth) + lines.Max(l => l.answerWidth) + lines.Max(l => l.suffixWidth),
+            board.Screen.totalAnswerSlotWidth, 3);
     }
 
     [Fact]
