@@ -28,16 +28,25 @@ bare_native=("$data/bare-native/BareWindow")
 sed -i -E 's/("currentArcadeLevel": *)1\b/\12/' "$data/board/prefs.json"
 
 median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
-cpu_of() { grep -oE 'cpu [0-9]+%' | grep -oE '[0-9]+'; }
+cpu_of() { grep -oE 'cpu [0-9.]+%' | grep -oE '[0-9.]+'; }
+wake_ups_of() { grep -oE '[0-9]+ wake-ups a second' | grep -oE '^[0-9]+'; }
 
-# Idle cost: processor time per second of wall time once warmed up, counted by each program itself.
-declare -A cpu
+# Idle cost: processor time per second of wall time once warmed up, and how often the main thread
+# was woken from a sleep (its voluntary context switches), counted by each program itself.
+declare -A cpu wake
+idle() { # name, command...
+    local name=$1 out
+    shift
+    out=$("$@" --frames "$idle_frames" 2>&1)
+    cpu[$name]+="$(cpu_of <<<"$out") "
+    wake[$name]+="$(wake_ups_of <<<"$out") "
+}
 for ((r = 1; r <= runs && idle_frames > 0; r++)); do
-    cpu[bare]+="$("${bare[@]}" --frames $idle_frames 2>&1 | cpu_of) "
-    cpu[menu]+="$("${game[@]}" --data-dir "$data/menu" --frames $idle_frames 2>&1 | cpu_of) "
-    cpu[menu_always]+="$("${game[@]}" --data-dir "$data/menu" --frames $idle_frames --always-redraw 2>&1 | cpu_of) "
-    cpu[board]+="$("${game[@]}" --data-dir "$data/board" --play --frames $idle_frames 2>&1 | cpu_of) "
-    cpu[board_always]+="$("${game[@]}" --data-dir "$data/board" --play --frames $idle_frames --always-redraw 2>&1 | cpu_of) "
+    idle bare "${bare[@]}"
+    idle menu "${game[@]}" --data-dir "$data/menu"
+    idle menu_always "${game[@]}" --data-dir "$data/menu" --always-redraw
+    idle board "${game[@]}" --data-dir "$data/board" --play
+    idle board_always "${game[@]}" --data-dir "$data/board" --play --always-redraw
 done
 
 # Start-up: process start to the first frame and out, wall time and peak resident memory.
@@ -58,7 +67,7 @@ for ((r = 1; r <= runs; r++)); do
 done
 
 m() { tr ' ' '\n' <<<"$1" | grep . | median; }
-ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", a / b }'; }
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.3f", a / b }'; }
 printf '%-50s %10s %10s\n' "median of $runs runs" "figure" "÷ bare"
 if ((idle_frames > 0)); then
     b=$(m "${cpu[bare]}")
@@ -66,6 +75,12 @@ if ((idle_frames > 0)); then
     for k in menu menu_always board board_always; do
         v=$(m "${cpu[$k]}")
         printf '%-50s %9s%% %10s\n' "$k (cpu of one core)" "$v" "$(ratio "$v" "$b")"
+    done
+    b=$(m "${wake[bare]}")
+    printf '%-50s %9s/s %9s\n' "main-thread wake-ups, bare window" "$b" "1.00"
+    for k in menu menu_always board board_always; do
+        v=$(m "${wake[$k]}")
+        printf '%-50s %9s/s %9s\n' "main-thread wake-ups, $k" "$v" "$(ratio "$v" "$b")"
     done
 fi
 # Each start-up against the bare window run by dotnet, and the native game against the native bare window too.

@@ -12,6 +12,7 @@ Raylib.InitWindow(540, 960, "bare");
 Raylib.SetTargetFPS(60);
 double firstFrameMs = 0, warmAtSeconds = 0;
 TimeSpan warmAtCpu = default;
+long warmAtWakeUps = 0;
 for (int frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
 {
     Raylib.BeginDrawing();
@@ -21,6 +22,7 @@ for (int frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
     if (frame == WarmUpFrames)
     {
         warmAtCpu = Process.GetCurrentProcess().TotalProcessorTime;
+        warmAtWakeUps = WakeUps();
         warmAtSeconds = sinceStart.Elapsed.TotalSeconds;
     }
 }
@@ -33,4 +35,9 @@ if (frames <= WarmUpFrames)
 double seconds = sinceStart.Elapsed.TotalSeconds - warmAtSeconds;
 double cpu = (Process.GetCurrentProcess().TotalProcessorTime - warmAtCpu).TotalSeconds;
 Console.Error.WriteLine($"bare: {frames} frames, first after {firstFrameMs:F0} ms; after warm-up " +
-    $"{(frames - WarmUpFrames) / seconds:F1} fps, cpu {100 * cpu / seconds:F0}% of one core");
+    $"{(frames - WarmUpFrames) / seconds:F1} fps, cpu {100 * cpu / seconds:F2}% of one core, " +
+    $"{(WakeUps() - warmAtWakeUps) / seconds:F0} wake-ups a second");
+
+// The main thread's voluntary context switches: each is a sleep that something woke.
+static long WakeUps() => long.Parse(File.ReadLines("/proc/thread-self/status")
+    .First(l => l.StartsWith("voluntary_ctxt_switches:"))["voluntary_ctxt_switches:".Length..].Trim());

@@ -33,6 +33,18 @@ public sealed class CoroutineRunner
 
     public int Count => running.Count;
 
+    /// <summary>Game seconds until the first running coroutine resumes; infinity when none runs.</summary>
+    public float SecondsUntilNext
+    {
+        get
+        {
+            float next = float.PositiveInfinity;
+            foreach (var c in running)
+                if (!c.IsDone) next = Math.Min(next, Math.Max(c.Remaining, 0));
+            return next;
+        }
+    }
+
     public Coroutine Start(IEnumerator<Wait?> routine, DisplayObject? owner = null)
     {
         var c = new Coroutine(routine, owner);

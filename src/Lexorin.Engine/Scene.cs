@@ -117,6 +117,22 @@ public sealed class Scene
         pointer.Hover(input);
     }
 
+    /// <summary>
+    /// Game seconds the scene can go without a step and still show and do the same, when no input
+    /// comes: none while a tween, a fade or a particle moves, else until the first coroutine resumes
+    /// (infinity when none waits). A host may sleep that long.
+    /// </summary>
+    public float SecondsUntilDue
+    {
+        get
+        {
+            if (Tweens.Count > 0 || Fades.Count > 0) return 0;
+            foreach (var e in emitters)
+                if (e.IsAlive && !e.Owner.IsDestroyed && e.Owner.ActiveInHierarchy) return 0;
+            return Coroutines.SecondsUntilNext;
+        }
+    }
+
     void AdvanceFades()
     {
         for (int i = Fades.Count - 1; i >= 0; i--)

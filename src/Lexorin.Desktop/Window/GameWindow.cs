@@ -26,7 +26,9 @@ public sealed class GameWindow(DesktopOptions options)
         using var _ = exit;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Hidden until it has its place and its first picture: no white or half-sized frame shows.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow |
+            // Raylib would otherwise block a minimised window's loop until its next event: timers and signals would stop.
+            ConfigFlags.AlwaysRunWindow);
         var (width, height) = WindowSize.Choose(options.Width, options.Height, 0, 0);
         // Rasterised on a worker thread while the window opens and the game is built.
         var baking = GameFonts.StartBaking(width, height);
@@ -81,8 +83,11 @@ public sealed class GameWindow(DesktopOptions options)
         var pacer = new FramePacer();
         var picture = new DrawList();
         var shown = new DrawList();
+        var stillness = new Stillness();
         double sinceShown = 0;
-        Action readInput = () => reader.Poll(CurrentSpace());
+        int frames = 1;
+        // Made once: a method group handed over at every frame would allocate each time.
+        Action<TimeSpan> waitForInput = reader.WaitForInput;
         while (!exit.Requested)
         {
             space = CurrentSpace();
@@ -117,9 +122,12 @@ public sealed class GameWindow(DesktopOptions options)
                 reader.WindowChanged = false;
                 sinceShown = 0;
             }
-            stats.FrameDone(present);
+            stats.FrameDone(present, frames);
             if (options.Frames > 0 && stats.Frames >= options.Frames) break;
-            pacer.WaitForNextFrame(readInput);
+            double still = stillness.SecondsToSleep(input, present, events.Count > 0, reader.CanWaitForInput ? scene.SecondsUntilDue : 0);
+            // A timed run ends on its frame, not a sleep later.
+            if (options.Frames > 0) still = Math.Min(still, (options.Frames - stats.Frames) * FramePacer.Period);
+            frames = pacer.WaitForNextFrame(still, waitForInput);
         }
         // Reported first: the report counts what the frame loop allocated, and saving allocates.
         if (options.Frames > 0) Console.Error.WriteLine(stats.Report() + (audio.IsReady ? "; sound on" : "; silent"));

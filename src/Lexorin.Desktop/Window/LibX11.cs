@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Lexorin.Desktop;
 
-/// <summary>The few Xlib and XInput calls the desktop host makes on an X connection of its own.</summary>
+/// <summary>The few Xlib and XInput calls the desktop host makes on an X connection of its own, and the wait on it.</summary>
 static class LibX11
 {
     const string X11 = "libX11.so.6", Xi = "libXi.so.6";
@@ -31,6 +31,18 @@ static class LibX11
         UIntPtr requestedType, out UIntPtr actualType, out int actualFormat, out UIntPtr itemCount, out UIntPtr bytesAfter, out IntPtr value);
     [DllImport(Xi)] public static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
     [DllImport(Xi)] public static extern int XISelectEvents(IntPtr display, UIntPtr window, ref XIEventMask mask, int count);
+
+    public const short PollIn = 1;
+
+    [DllImport("libc", SetLastError = true)] public static extern int poll(ref PollFd fds, nuint count, int timeoutMs);
+
+    [StructLayout(LayoutKind.Sequential)]
+    public struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short ReturnedEvents;
+    }
 
     [StructLayout(LayoutKind.Sequential)]
     public struct XIEventMask

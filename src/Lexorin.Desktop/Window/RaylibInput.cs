@@ -5,25 +5,27 @@ namespace Lexorin.Desktop;
 
 /// <summary>
 /// Reads raylib's keyboard, mouse and window into the engine's event queue. Raylib tells what
-/// changed between two of its polls, so the frame loop polls every millisecond or so while it
-/// waits for the next frame. A key pressed and released within one poll still shows in raylib's
-/// queue of pressed keys; the mouse button has no such queue, so its presses come from the
-/// platform's own events where there are any (<see cref="IRawButtons"/>), as does the news that
-/// the window was uncovered.
+/// changed between two of its polls. A key pressed and released within one poll still shows in
+/// raylib's queue of pressed keys; the mouse button has no such queue, so the platform's own events
+/// (<see cref="IRawButtons"/>) add the clicks raylib missed, where there are any, and tell when the
+/// window was uncovered.
 /// </summary>
 public sealed class RaylibInput : IDisposable
 {
     readonly InputEventQueue queue;
     readonly IRawButtons? raw;
+    readonly PointerButtonMerge buttons;
+    readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     // Made once: a method group handed over at every poll would allocate each time.
     readonly Action<bool> onRawButton;
-    bool focused = true, minimized, pressedHere, fullscreenAsked;
+    bool focused = true, minimized, fullscreenAsked;
     ScreenSpace space;
 
     public RaylibInput(InputEventQueue queue, IRawButtons? raw)
     {
         this.queue = queue;
         this.raw = raw;
+        buttons = new PointerButtonMerge(queue);
         onRawButton = OnRawButton;
     }
 
@@ -55,31 +57,34 @@ public sealed class RaylibInput : IDisposable
         space = currentSpace;
         Raylib.PollInputEvents();
         if (Raylib.WindowShouldClose()) CloseRequested = true;
-        if (raw == null) ReadButtonState();
-        else if (raw.Read(onRawButton)) WindowChanged = true;
+        if (raw != null && raw.Read(onRawButton)) WindowChanged = true;
+        buttons.FromState(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Pointer, clock.Elapsed.TotalSeconds);
         ReadKeys();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c <= char.MaxValue) queue.Add(new InputEvent(InputEventKind.Character, Character: (char)c));
         ReadWindow();
     }
 
+    /// <summary>Whether <see cref="WaitForInput"/> wakes for this window's input; without it a still window keeps to the frame rate.</summary>
+    public bool CanWaitForInput => raw?.WakesOnInput == true;
+
+    /// <summary>Sleeps until input or a change of the window arrives, or the time is up.</summary>
+    public void WaitForInput(TimeSpan timeout)
+    {
+        if (raw != null) raw.WaitForInput(timeout);
+        else Thread.Sleep(timeout);
+    }
+
     public void Dispose() => raw?.Dispose();
 
     System.Numerics.Vector2 Pointer => space.ToScene(Raylib.GetMousePosition());
 
-    void ReadButtonState()
-    {
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) queue.Add(new InputEvent(InputEventKind.PointerDown, Pointer));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) queue.Add(new InputEvent(InputEventKind.PointerUp, Pointer));
-    }
-
-    /// <summary>A press counts over our window only; its release counts wherever the pointer went.</summary>
+    /// <summary>Raw events come for every window: a press counts over ours only, its release wherever the pointer went.</summary>
     void OnRawButton(bool press)
     {
         if (press && !Raylib.IsCursorOnScreen()) return;
-        if (!press && !pressedHere) return;
-        pressedHere = press;
-        queue.Add(new InputEvent(press ? InputEventKind.PointerDown : InputEventKind.PointerUp, Pointer));
+        buttons.FromEvent(press, Pointer, clock.Elapsed.TotalSeconds);
     }
 
     void ReadKeys()

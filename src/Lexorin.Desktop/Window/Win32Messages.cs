@@ -12,6 +12,7 @@ public sealed unsafe class Win32Messages : IRawButtons
 {
     const int WindowProcedureIndex = -4;
     const uint LeftButtonDown = 0x0201, LeftButtonUp = 0x0202, LeftButtonDoubleClick = 0x0203;
+    const uint AllInput = 0x04FF, InputAvailable = 0x0004;
 
     // The window procedure is called by Windows with no object to go by; a process has one game window.
     static Win32Messages? current;
@@ -27,6 +28,12 @@ public sealed unsafe class Win32Messages : IRawButtons
     }
 
     public bool WatchesExposure => false;
+
+    public bool WakesOnInput => true;
+
+    /// <summary>Until a message is in the thread's queue, one already there included; raylib's next poll takes it.</summary>
+    public void WaitForInput(TimeSpan timeout) =>
+        MsgWaitForMultipleObjectsEx(0, IntPtr.Zero, (uint)Math.Ceiling(timeout.TotalMilliseconds), AllInput, InputAvailable);
 
     /// <summary>Wraps the window procedure of raylib's window; null off Windows or when the window has no handle.</summary>
     public static Win32Messages? TryOpen()
@@ -63,5 +70,6 @@ public sealed unsafe class Win32Messages : IRawButtons
     }
 
     [DllImport("user32.dll")] static extern IntPtr SetWindowLongPtrW(IntPtr window, int index, IntPtr value);
+    [DllImport("user32.dll")] static extern uint MsgWaitForMultipleObjectsEx(uint count, IntPtr handles, uint milliseconds, uint wakeMask, uint flags);
     [DllImport("user32.dll")] static extern IntPtr CallWindowProcW(IntPtr previous, IntPtr window, uint message, IntPtr wParam, IntPtr lParam);
 }

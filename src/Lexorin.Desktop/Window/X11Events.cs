@@ -9,12 +9,17 @@ namespace Lexorin.Desktop;
 /// state between two of its polls, so a click whose press and release arrive together (xdotool's,
 /// a touchpad's tap) never reaches it. Raw events come for every window: the caller keeps those
 /// meant for its own. And when part of our window was uncovered: without a compositor that part
-/// shows nothing until it is drawn again, and a still picture is not.
+/// shows nothing until it is drawn again, and a still picture is not. Its events from our window
+/// (keys, the pointer, a resize, focus) also wake a still frame loop that waits on this connection.
 /// </summary>
 public sealed class X11Events : IRawButtons
 {
     const int Expose = 12, GenericEvent = 35;
-    const int ExposureMask = 1 << 15;
+    const int KeyPressMask = 1 << 0, KeyReleaseMask = 1 << 1, EnterWindowMask = 1 << 4, LeaveWindowMask = 1 << 5,
+        PointerMotionMask = 1 << 6, ExposureMask = 1 << 15, StructureNotifyMask = 1 << 17, FocusChangeMask = 1 << 21;
+    // Only the button masks are one client's alone; the window layer's connection keeps those.
+    const int WindowEvents = KeyPressMask | KeyReleaseMask | EnterWindowMask | LeaveWindowMask | PointerMotionMask |
+        ExposureMask | StructureNotifyMask | FocusChangeMask;
     const int RawButtonPress = 15, RawButtonRelease = 16;
     const int AllMasterDevices = 1;
     const int LeftButton = 1;
@@ -33,8 +38,21 @@ public sealed class X11Events : IRawButtons
         eventBuffer = Marshal.AllocHGlobal(EventSize);
     }
 
-    /// <summary>Whether our window was found, so that its uncovering is reported.</summary>
+    /// <summary>Whether our window was found, so that its uncovering is reported and its input wakes <see cref="WaitForInput"/>.</summary>
     public bool WatchesExposure { get; }
+
+    public bool WakesOnInput => WatchesExposure;
+
+    /// <summary>
+    /// Sleeps until the X server sends something on this connection (input, our window changed)
+    /// or the time is up, whichever comes first. The events stay queued for <see cref="Read"/>.
+    /// </summary>
+    public void WaitForInput(TimeSpan timeout)
+    {
+        if (XPending(display) > 0) return;
+        var wait = new PollFd { Fd = XConnectionNumber(display), Events = PollIn };
+        poll(ref wait, 1, (int)Math.Ceiling(timeout.TotalMilliseconds));
+    }
 
     /// <summary>Opens the reader once our window is up, or returns null where there is no X server with raw input (then raylib's state is all there is).</summary>
     public static X11Events? TryOpen()
@@ -54,7 +72,7 @@ public sealed class X11Events : IRawButtons
             // Set again here: the window layer may have put back the default one since.
             X11ErrorsSurvived.Install();
             var windows = X11OwnWindows.Find(display);
-            foreach (var window in windows) XSelectInput(display, window, ExposureMask);
+            foreach (var window in windows) XSelectInput(display, window, WindowEvents);
             // Errors of the calls above arrive now, while the handler that survives them is in place.
             XSync(display, false);
             return new X11Events(display, opcode, windows.Count > 0);

@@ -39,7 +39,8 @@ public sealed class WindowInputTests : IDisposable
     [WindowTheory]
     [InlineData("click 1")]
     [InlineData("mousedown 1 mouseup 1")]
-    public void Quick_clicks_open_the_boosters_and_skip_the_level(string click)
+    [InlineData("mousedown 1 sleep 0.2 mouseup 1")]
+    public void Clicks_quick_or_held_open_the_boosters_and_skip_the_level(string click)
     {
         var (boosters, skip) = BoosterClicks();
         using var program = StartOnTheBoard();

@@ -166,7 +166,7 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowFact]
-    public void The_idle_main_menu_allocates_nothing_per_frame()
+    public void The_idle_main_menu_allocates_nothing_and_sleeps_between_a_few_turns_a_second()
     {
         // The program measures from its fourth second on, once start-up is over. A server that refuses at
         // once: an unanswered request to a distant one could end inside the measured seconds on a busy machine.
@@ -175,6 +175,9 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, exitCode);
         Assert.Contains(" 0.0 bytes allocated per frame", text);
         Assert.Contains("; silent", text);
+        // 150 frames' time after warm-up, in a handful of the loop's turns rather than one a frame.
+        var turns = System.Text.RegularExpressions.Regex.Match(text, @"of (\d+) turns drawn");
+        Assert.True(turns.Success && int.Parse(turns.Groups[1].Value) < 30, text);
     }
 
     [WindowFact]

@@ -40,6 +40,28 @@ public class SchedulingTests
     }
 
     [Fact]
+    public void A_still_scene_tells_how_long_a_host_may_sleep_and_one_long_step_does_what_many_would()
+    {
+        var world = new EngineScene();
+        Assert.Equal(float.PositiveInfinity, world.Scene.SecondsUntilDue);
+        var poller = world.Scene.Create().AddComponent(new Poller());
+        poller.StartCoroutine(poller.WaitForReady());
+        world.Run(0.25f);
+        Assert.Equal(0.75f, world.Scene.SecondsUntilDue, 2);
+
+        // One step of the whole wait, as after a sleep, resumes the wait as frame after frame would.
+        world.Step(world.Scene.SecondsUntilDue);
+        Assert.Equal(2, poller.Checks.Count);
+        Assert.Equal(1.0, poller.Checks[1], 2);
+
+        // Anything that moves keeps the host awake until it is done.
+        world.Scene.Tweens.MoveTo(poller.Owner, new System.Numerics.Vector3(10, 0, 0), new TweenArgs { Time = 0.5f });
+        Assert.Equal(0, world.Scene.SecondsUntilDue);
+        world.Run(0.6f);
+        Assert.Equal(0.4f, world.Scene.SecondsUntilDue, 2);
+    }
+
+    [Fact]
     public void A_wait_ends_with_the_object_that_started_it()
     {
         var world = new EngineScene();
