@@ -99,6 +99,7 @@ public sealed class GameWindow(DesktopOptions options)
                 space = CurrentSpace();
                 reader.WindowChanged = true;
             }
+            WindowShape.Follow(space.Width, space.Height);
             input.ClearEvents();
             input.ScreenWidth = space.Width;
             input.ScreenHeight = space.Height;

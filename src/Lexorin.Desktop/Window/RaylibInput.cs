@@ -89,21 +89,26 @@ public sealed class RaylibInput : IDisposable
 
     void ReadKeys()
     {
+        // A whole chord can fall within one poll (xdotool's key alt+Return does): a modifier counts
+        // if it is down, was let go in this poll, or was pressed in it before the key.
+        bool alt = HeldThisPoll(KeyboardKey.LeftAlt, KeyboardKey.RightAlt), shift = HeldThisPoll(KeyboardKey.LeftShift, KeyboardKey.RightShift);
         // Pressed since the last poll, in order; a key no longer down was released in the same poll.
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (IsFullscreenKey(key))
+            alt |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+            shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+            if (key == KeyboardKey.F11 || alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)
             {
                 fullscreenAsked = true;
                 continue;
             }
-            if (KeyMap.EngineKey(key, ShiftDown) is not { } engineKey) continue;
+            if (KeyMap.EngineKey(key, shift) is not { } engineKey) continue;
             queue.Add(new InputEvent(InputEventKind.KeyDown, Key: engineKey));
             if (!Raylib.IsKeyDown(key)) queue.Add(new InputEvent(InputEventKind.KeyUp, Key: engineKey));
         }
         foreach (var (key, plainKey) in KeyMap.All)
         {
-            var engineKey = KeyMap.EngineKey(key, ShiftDown) ?? plainKey;
+            var engineKey = KeyMap.EngineKey(key, shift) ?? plainKey;
             if (KeyMap.Repeats(engineKey) && Raylib.IsKeyPressedRepeat(key))
                 queue.Add(new InputEvent(InputEventKind.KeyDown, Key: engineKey));
             if (Raylib.IsKeyReleased(key)) queue.Add(new InputEvent(InputEventKind.KeyUp, Key: engineKey));
@@ -118,8 +123,6 @@ public sealed class RaylibInput : IDisposable
         minimized = nowMinimized;
     }
 
-    static bool IsFullscreenKey(KeyboardKey key) => key == KeyboardKey.F11 ||
-        key is KeyboardKey.Enter or KeyboardKey.KpEnter && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
-
-    static bool ShiftDown => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+    static bool HeldThisPoll(KeyboardKey left, KeyboardKey right) =>
+        Raylib.IsKeyDown(left) || Raylib.IsKeyDown(right) || Raylib.IsKeyReleased(left) || Raylib.IsKeyReleased(right);
 }

@@ -16,5 +16,7 @@ public static class GlobalState
 
     public static void CheckOrientation(int screenWidth, int screenHeight) => Layout.CheckOrientation(screenWidth, screenHeight);
 
+    public static bool Reorient(int screenWidth, int screenHeight) => Layout.Reorient(screenWidth, screenHeight);
+
     public static void UpdateRatios(int screenWidth, int screenHeight) => Layout.UpdateRatios(screenWidth, screenHeight);
 }

@@ -22,6 +22,18 @@ public sealed class LayoutState
         CheckedAspectRatio = true;
     }
 
+    /// <summary>
+    /// Takes the design size and orientation again, as at a start, from a screen that has turned
+    /// between portrait and landscape; true when it had. The ratios follow at the next re-layout.
+    /// </summary>
+    public bool Reorient(int screenWidth, int screenHeight)
+    {
+        if (!CheckedAspectRatio || screenWidth < screenHeight == IsVertical) return false;
+        CheckedAspectRatio = false;
+        CheckOrientation(screenWidth, screenHeight);
+        return true;
+    }
+
     public void UpdateRatios(int screenWidth, int screenHeight)
     {
         WidthRatio = screenWidth / OriginalWidth;

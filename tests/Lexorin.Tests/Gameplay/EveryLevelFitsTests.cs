@@ -48,6 +48,48 @@ public sealed class EveryLevelFitsTests
             $"{spilling.Count} levels at {spills.Count} sizes leave the window:\n{string.Join('\n', spills.Take(60))}");
     }
 
+    [Fact]
+    public void A_board_whose_window_turns_is_laid_out_as_if_it_had_started_so_and_keeps_what_was_typed()
+    {
+        var board = Board.Enter(width: 1785, height: 1004);
+        board.Game.Type(board.Screen.answerString[..2].ToLowerInvariant());
+        string typed = board.TopRow;
+        Assert.Equal(2, typed.Trim().Length);
+        (int, int)[] sizes = [(400, 700), (2400, 300), (240, 1600), (800, 800), (1004, 1785), (240, 240), (1785, 1004), (240, 427)];
+        // Rapid resizes first, a new size every frame, as a dragged window edge gives.
+        foreach (var (width, height) in sizes.Concat(sizes.Reverse()))
+        {
+            board.Game.Resize(width, height);
+            Lexorin.Desktop.WindowShape.Follow(width, height);
+            board.Game.Step();
+        }
+        foreach (var (width, height) in sizes)
+        {
+            board.Game.Resize(width, height);
+            Lexorin.Desktop.WindowShape.Follow(width, height);
+            board.Game.StepFrames(2);
+            Assert.Equal(width < height, GlobalState.IsVertical);
+            Assert.Null(Spill(board.Game, board.Screen, width, height));
+            Assert.Equal(typed, board.TopRow);
+            var started = Board.Enter(width: width, height: height);
+            started.Game.Type(typed.Trim().ToLowerInvariant());
+            Assert.Equal(TrayRects(started), TrayRects(board));
+        }
+    }
+
+    static List<RectF> TrayRects(Board board)
+    {
+        var tray = board.Screen.characterTray;
+        return board.Game.Draw().Shapes.Where(s => IsUnder(s.Source, tray)).Select(s => s.Rect).ToList();
+    }
+
+    static bool IsUnder(DisplayObject o, DisplayObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
     /// <summary>The first part of the board drawn outside the window, or null.</summary>
     static string? Spill(HeadlessGame game, GamePlayScene screen, int width, int height)
     {
