@@ -70,18 +70,18 @@ m() { tr ' ' '\n' <<<"$1" | grep . | median; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.3f", a / b }'; }
 printf '%-50s %10s %10s\n' "median of $runs runs" "figure" "÷ bare"
 if ((idle_frames > 0)); then
-    b=$(m "${cpu[bare]}")
-    printf '%-50s %9s%% %10s\n' "bare raylib window, clearing each frame" "$b" "1.00"
-    for k in menu menu_always board board_always; do
-        v=$(m "${cpu[$k]}")
-        printf '%-50s %9s%% %10s\n' "$k (cpu of one core)" "$v" "$(ratio "$v" "$b")"
-    done
-    b=$(m "${wake[bare]}")
-    printf '%-50s %9s/s %9s\n' "main-thread wake-ups, bare window" "$b" "1.00"
-    for k in menu menu_always board board_always; do
-        v=$(m "${wake[$k]}")
-        printf '%-50s %9s/s %9s\n' "main-thread wake-ups, $k" "$v" "$(ratio "$v" "$b")"
-    done
+    idle_table() { # what is measured, its unit, the name of its table of figures
+        local -n figures=$3
+        local b v k
+        b=$(m "${figures[bare]}")
+        printf '%-50s %9s%-2s %8s\n' "$1, bare window clearing each frame" "$b" "$2" "1.00"
+        for k in menu menu_always board board_always; do
+            v=$(m "${figures[$k]}")
+            printf '%-50s %9s%-2s %8s\n' "$1, $k" "$v" "$2" "$(ratio "$v" "$b")"
+        done
+    }
+    idle_table "cpu of one core" % cpu
+    idle_table "main-thread wake-ups a second" /s wake
 fi
 # Each start-up against the bare window run by dotnet, and the native game against the native bare window too.
 bw=$(m "${wall[bare]}"); br=$(m "${rss[bare]}")
