@@ -17,16 +17,16 @@ public static class LevelFileWriter
         using var writer = new StreamWriter(path, false, new System.Text.UTF8Encoding(false));
         writer.WriteLine("{");
         writer.WriteLine($"  \"credit\": {JsonSerializer.Serialize(Credit, Options)},");
-        writer.WriteLine("  \"levels\": [");
+        writer.WriteLine($"  \"{LevelFormat.LevelsKey}\": [");
         writer.Write("    {}");
         foreach (var level in levels)
         {
             var record = new Dictionary<string, object>
             {
-                ["ans"] = level.Candidate.Answer,
-                ["avc"] = level.Tray,
-                ["lines"] = level.Candidate.Uses.Select(u => new[] { u.Prefix, u.Suffix }),
-                ["solves"] = level.Candidate.Uses.Select(u => u.Solve),
+                [LevelFormat.AnswerKey] = level.Candidate.Answer,
+                [LevelFormat.TrayKey] = level.Tray,
+                [LevelFormat.LinesKey] = level.Candidate.Uses.Select(u => new[] { u.Prefix, u.Suffix }),
+                [LevelFormat.SolvesKey] = level.Candidate.Uses.Select(u => u.Solve),
                 ["diff"] = level.Difficulty,
             };
             if (level.Candidate.Dialect is { } dialect)

@@ -14,6 +14,17 @@ public sealed record PlayMode(int Id, string KeyWord, int FirstRunLevel)
         new(GameMode.Random, "Random", -1),
     ];
 
+    /// <summary>The mode of an id, or null for an id that is no mode.</summary>
+    public static PlayMode? Of(int gameMode)
+    {
+        foreach (var mode in All)
+            if (mode.Id == gameMode) return mode;
+        return null;
+    }
+
+    /// <summary>How the mode is named outside the game, in analytics: "arcade".</summary>
+    public string Name => KeyWord.ToLowerInvariant();
+
     public string Key(ProgressField field) => "current" + KeyWord + field.KeyWord;
 }
 

@@ -30,8 +30,7 @@ public static class AnalyticsEvents
     public static void PlayChanged(int gameMode)
     {
         if (!Enabled) return;
-        string? mode = gameMode switch { GameMode.Arcade => "arcade", GameMode.Random => "random", _ => null };
-        Services.Analytics.PlayChanged(WebLevel.GetSingleton().Version, mode);
+        Services.Analytics.PlayChanged(WebLevel.GetSingleton().Version, PlayMode.Of(gameMode)?.Name);
     }
 
     public static List<KeyValuePair<string, object>> With(this List<KeyValuePair<string, object>> values, string key, object value)
