@@ -1,2 +1,3 @@
-// The game keeps class-level state (layout ratios, the level store), so games run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every game owns its context, so test classes run side by side; the real-window tests share
+// one display and run one at a time in their own collection (WindowCollection).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -32,6 +32,12 @@ sealed class ManagedDesktop : IDisposable
 
     public static string? WhyNot => Tools.All(File.Exists) ? null : "no Xvfb, openbox and wmctrl to run a window manager with";
 
+    /// <summary>
+    /// A bare display for one test's windows, so that a test that only watches its own window runs
+    /// beside the others; null without Xvfb, where the window opens on the tests' display.
+    /// </summary>
+    public static ManagedDesktop? Own() => File.Exists(Tools[0]) ? new ManagedDesktop(windowManager: false) : null;
+
     public string Display { get; }
 
     /// <summary>Whether the window manager has taken the window in (xdotool's decimal id).</summary>

@@ -18,6 +18,7 @@ public sealed class PointerWindowTheoryAttribute : TheoryAttribute
 /// The main menu's buttons that leave the game, pressed in the real window with the desktop's
 /// opener replaced by one that writes down what it was given.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class StoreLinksWindowTests(ITestOutputHelper output)
 {
     const int Width = 540, Height = 960;

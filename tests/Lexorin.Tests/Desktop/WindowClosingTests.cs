@@ -6,7 +6,7 @@ namespace Lexorin.Tests.Desktop;
 /// The game closes however it is asked, under a window manager as a player's desktop has one, and
 /// each way out keeps the window's place for the next start and the player's progress.
 /// </summary>
-[Collection(WindowCollection.Name)]
+/// <remarks>On a desktop of their own, so these run beside the tests of the shared display.</remarks>
 public sealed class WindowClosingTests : IDisposable
 {
     readonly ManagedDesktop desktop = new();
@@ -61,7 +61,7 @@ public sealed class WindowClosingTests : IDisposable
 }
 
 /// <summary>Starting up beside other clients whose windows come and go never ends the game with an X error.</summary>
-[Collection(WindowCollection.Name)]
+/// <remarks>On a display of its own, so this runs beside the tests of the shared display.</remarks>
 public sealed class WindowChurnTests
 {
     [WindowFact(NeedsWindowManager = true)]

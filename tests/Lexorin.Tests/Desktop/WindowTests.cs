@@ -73,18 +73,24 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 /// The real program in a process of its own (its window wants the process's main thread),
 /// under the current display, run for a few frames and judged by its screenshot.
 /// </summary>
-[Collection(WindowCollection.Name)]
+/// <remarks>Nothing here moves the pointer or presses a key: each test has a display of its own.</remarks>
 public class WindowTests(ITestOutputHelper output) : IDisposable
 {
     static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
     readonly TempFolder folder = new();
+    readonly ManagedDesktop? display = ManagedDesktop.Own();
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose()
+    {
+        display?.Dispose();
+        folder.Dispose();
+    }
 
     (int ExitCode, string Output) RunProgram(params string[] args) => RunProgram(new Dictionary<string, string>(), args);
 
     (int ExitCode, string Output) RunProgram(Dictionary<string, string> environment, params string[] args)
     {
+        if (display != null) environment["DISPLAY"] = display.Display;
         var (exitCode, stdout, stderr) = ConsoleProgram.Run("Lexorin.Desktop", args, environment, Patience);
         string text = stdout + stderr;
         output.WriteLine(text);
