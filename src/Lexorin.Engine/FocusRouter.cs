@@ -224,8 +224,10 @@ internal sealed class FocusRouter(Scene scene, PointerRouter pointer)
 
     static float SeenAlpha(DisplayObject hit)
     {
-        foreach (var c in hit.Components)
-            if (c is Graphic { RaycastTarget: true } g) return g.Color.A * g.DisplayAlpha;
+        // An index loop: this runs every frame while focus shows, and an interface's enumerator is garbage.
+        var components = hit.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { RaycastTarget: true } g) return g.Color.A * g.DisplayAlpha;
         return 0;
     }
 }

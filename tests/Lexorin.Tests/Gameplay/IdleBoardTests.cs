@@ -1,25 +1,40 @@
+using Lexorin.Engine;
+using Lexorin.Tests.Focus;
+
 namespace Lexorin.Tests.Gameplay;
 
 public class IdleBoardTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_idle_board_allocates_nothing_per_frame(bool mouseOnALetter)
+    [InlineData("nothing")]
+    [InlineData("mouse")]
+    [InlineData("focus")]
+    public void The_idle_board_allocates_nothing_per_frame_stepped_and_drawn(string onALetter)
     {
         var board = Board.Enter();
         board.TapLetters("WH");
-        // A resting mouse is hit-tested every frame.
-        if (mouseOnALetter) board.Game.PointAt(board.Available('I').background);
+        var letter = board.Available('I').background;
+        // A resting mouse is hit-tested every frame; focus is checked every frame and its ring drawn.
+        if (onALetter == "mouse") board.Game.PointAt(letter);
+        if (onALetter == "focus") board.Game.TabTo(letter);
         // Start right after a pulse has settled, so the window holds no pulse of its own.
         float last = board.Screen.timeLeft;
         while (board.Screen.timeLeft <= last) { last = board.Screen.timeLeft; board.Game.Step(); }
-        board.Game.StepFrames(60);
+        var picture = new DrawList();
+        for (int i = 0; i < 60; i++) StepAndDraw(board, picture);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        board.Game.StepFrames(200);
+        for (int i = 0; i < 200; i++) StepAndDraw(board, picture);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
-        Assert.Equal(mouseOnALetter, board.Game.Scene.Hovered != null);
+        Assert.Equal(onALetter == "mouse", board.Game.Scene.Hovered != null);
+        Assert.Equal(onALetter == "focus" ? letter : null, board.Game.Scene.Focused);
+    }
+
+    static void StepAndDraw(Board board, DrawList picture)
+    {
+        board.Game.Step();
+        picture.Clear();
+        board.Game.Scene.Draw(picture);
     }
 }
