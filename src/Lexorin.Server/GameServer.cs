@@ -62,6 +62,7 @@ public static class GameServer
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<LevelFileStore>();
         builder.Services.AddHostedService<EventRetention>();
+        builder.Services.AddSingleton<StatsCache>();
         builder.Services.AddSingleton<OurGamesFile>();
         builder.Services.AddSingleton<PublicAddress>();
         builder.Services.AddSingleton(provider => new InstallationDailyCap(options.Limits.EventsPerInstallationDay,

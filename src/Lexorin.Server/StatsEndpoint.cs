@@ -11,15 +11,16 @@ public static class StatsEndpoint
 
     public static void Map(IEndpointRouteBuilder routes) =>
         routes.ServiceProvider.GetRequiredService<StatsAccess>().Apply(
-            routes.MapGet(Path, (HttpRequest request, EventStore store, TimeProvider time, ILoggerFactory logs) =>
-                Reply(request, store, time, logs.CreateLogger(typeof(StatsEndpoint)))));
+            routes.MapGet(Path, (HttpRequest request, EventStore store, StatsCache cache, ILoggerFactory logs) =>
+                Reply(request, store, cache, logs.CreateLogger(typeof(StatsEndpoint)))));
 
-    private static async Task<IResult> Reply(HttpRequest request, EventStore store, TimeProvider time, ILogger log)
+    private static async Task<IResult> Reply(HttpRequest request, EventStore store, StatsCache cache, ILogger log)
     {
         EventStatsReply stats;
         try
         {
-            stats = await EventStats.ReadAsync(store, time.GetUtcNow().ToUnixTimeMilliseconds(), request.HttpContext.RequestAborted);
+            // A client that goes away stops waiting; the reading goes on for the others sharing it.
+            stats = await cache.ReadAsync().WaitAsync(request.HttpContext.RequestAborted);
         }
         catch (Exception e) when (e is System.Data.Common.DbException or IOException or InvalidOperationException)
         {

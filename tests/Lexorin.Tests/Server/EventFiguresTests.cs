@@ -136,6 +136,33 @@ public sealed class EventFiguresTests : IAsyncDisposable
         Assert.Equal(before, await EventStats.ReadAsync(store, 9 * Day), new StatsComparer());
     }
 
+    private sealed class MovingClock(DateTimeOffset start) : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = start;
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
+
+    [Fact]
+    public async Task Readers_of_the_same_second_share_one_reading_and_a_forgotten_player_ends_it()
+    {
+        await using var store = await stores.Open(EventStores.Sqlite);
+        var clock = new MovingClock(DateTimeOffset.FromUnixTimeMilliseconds(Day));
+        var cache = new StatsCache(store, clock);
+        await store.AddAsync(Batch("ann", ("a1", "passLevel", 1, "2", "arcade", 30)), Hour);
+
+        var first = cache.ReadAsync();
+        await store.AddAsync(Batch("bob", ("b1", "passLevel", 1, "2", "arcade", 30)), Hour);
+        Assert.Same(first, cache.ReadAsync());
+        Assert.Equal(1, (await first).Players);
+
+        clock.Now += StatsCache.Fresh;
+        var next = cache.ReadAsync();
+        Assert.Equal(2, (await next).Players);
+        await store.ForgetAsync("bob");
+        cache.Forget();
+        Assert.Equal(1, (await cache.ReadAsync()).Players);
+    }
+
     /// <summary>Replies hold lists, which records compare by reference.</summary>
     private sealed class StatsComparer : IEqualityComparer<EventStatsReply>
     {
