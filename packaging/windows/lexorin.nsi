@@ -35,7 +35,6 @@ VIAddVersionKey "LegalCopyright" "${PUBLISHER}"
 !define MUI_ICON "${__FILEDIR__}/lexorin.ico"
 !define MUI_UNICON "${__FILEDIR__}/lexorin.ico"
 !define MUI_WELCOMEFINISHPAGE_BITMAP "${__FILEDIR__}/installer-side.bmp"
-!define MUI_UNWELCOMEFINISHPAGE_BITMAP "${__FILEDIR__}/installer-side.bmp"
 !define MUI_FINISHPAGE_RUN "$INSTDIR\${PROGRAM}"
 !define MUI_FINISHPAGE_RUN_TEXT "Play ${NAME} now"
 !insertmacro MUI_PAGE_DIRECTORY

@@ -63,6 +63,24 @@ public sealed class WindowsInstallerTests(InstalledOnWindows installed, ITestOut
     LiveProgram StartInstalled(WinePrefix prefix, params string[] args) =>
         new("wine", [InstalledOnWindows.Program(prefix), "--size", $"{Width}x{Height}", .. Offline, .. args], prefix.Environment);
 
+    /// <summary>Started from the Start menu, a console program would open a console window beside the game.</summary>
+    [WineFact]
+    public void The_program_is_a_windowed_one_with_the_games_icon()
+    {
+        var exe = File.ReadAllBytes(InstalledOnWindows.Program(installed.Prefix));
+        int header = BitConverter.ToInt32(exe, 0x3C), optional = header + 24;
+        const int WindowsGui = 2, GroupIcon = 14;
+        Assert.Equal(WindowsGui, BitConverter.ToUInt16(exe, optional + 68));
+        // The resource table's address, then the section that holds it, then the kinds of resource it lists.
+        int resources = BitConverter.ToInt32(exe, optional + 112 + 2 * 8);
+        int sections = optional + BitConverter.ToUInt16(exe, header + 20), sectionCount = BitConverter.ToUInt16(exe, header + 6);
+        var section = Enumerable.Range(0, sectionCount).Select(i => sections + 40 * i)
+            .Single(at => BitConverter.ToInt32(exe, at + 12) <= resources && resources < BitConverter.ToInt32(exe, at + 12) + BitConverter.ToInt32(exe, at + 8));
+        int table = BitConverter.ToInt32(exe, section + 20) + resources - BitConverter.ToInt32(exe, section + 12);
+        int kinds = BitConverter.ToUInt16(exe, table + 12) + BitConverter.ToUInt16(exe, table + 14);
+        Assert.Contains(GroupIcon, Enumerable.Range(0, kinds).Select(i => BitConverter.ToInt32(exe, table + 16 + 8 * i)));
+    }
+
     [WineFact]
     public void The_installed_program_draws_the_linux_builds_picture_keeps_saves_in_appdata_and_is_listed_with_its_entry()
     {
@@ -115,6 +133,7 @@ public sealed class WindowsInstallerTests(InstalledOnWindows installed, ITestOut
             game.Xdotool("key BackSpace");
             game.Xdotool("type te");
             Assert.True(game.WaitForLine("answerString: SNOW WHITE", TimeSpan.FromSeconds(20)), $"round {round}: {game.Output}");
+            Assert.True(File.Exists(Path.Combine(folder.Path, $"round {round}", "prefs.json")), "--data-dir did not take the saves");
         }
     }
 

@@ -16,6 +16,11 @@ public sealed class WinePrefix : IDisposable
     {
         UserName = userName;
         Directory.CreateDirectory(Root);
+        // Made before anything runs in it, and waited for: a program started while Wine is still
+        // making its prefix may find no system libraries there.
+        var (made, text) = Run("wineboot", "--init");
+        Assert.True(made == 0, "wineboot: " + text);
+        WaitForAll();
     }
 
     public string UserName { get; }
