@@ -45,6 +45,22 @@ public sealed class WindowClosingTests : IDisposable
         Assert.Equal(2, prefs.RootElement.GetProperty("currentArcadeLevel").GetInt32());
     }
 
+    [WindowFact(NeedsXdotool = true, NeedsWindowManager = true)]
+    public void Ended_by_a_signal_right_after_a_win_the_queued_events_still_reach_the_server()
+    {
+        using var levels = new TempFolder();
+        using var server = LocalGameServer.Start(levels.Path);
+        // The first batch waits five seconds; the signal comes well before it.
+        AskedOnceItCloses("SIGTERM with analytics", program =>
+        {
+            Assert.True(program.WaitForLine("answerString: SNOW WHITE"), program.Output);
+            program.Signal("TERM");
+        }, null, "--analytics", server.BaseUrl, "--play", "--type", "white");
+        var stats = ServerTestKit.ReadJson(ServerTestKit.Http.GetAsync(server.BaseUrl + "/stats").GetAwaiter().GetResult())
+            .GetAwaiter().GetResult().Json;
+        Assert.Equal(1L, stats.GetProperty("levels")[0].GetProperty("solved").GetInt64());
+    }
+
     void AskedOnceItCloses(string way, Action<LiveProgram> ask, string? saves = null, params string[] extra)
     {
         saves ??= Path.Combine(folder.Path, Guid.NewGuid().ToString("N"));
