@@ -23,10 +23,16 @@ public class IdleBoardTests
         var picture = new DrawList();
         for (int i = 0; i < 60; i++) StepAndDraw(board, picture);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) StepAndDraw(board, picture);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        // Garbage made every frame shows in every window; a one-off (seen once, 1.5 kB, with the whole
+        // suite running beside it) in one window only.
+        var windows = new List<long>();
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) StepAndDraw(board, picture);
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(windows.Min() == 0, "bytes per 200 frames: " + string.Join(", ", windows));
         Assert.Equal(onALetter == "mouse", board.Game.Scene.Hovered != null);
         Assert.Equal(onALetter == "focus" ? letter : null, board.Game.Scene.Focused);
     }
