@@ -132,6 +132,19 @@ public sealed class EditorialGatesTests(WordSourceFixture words) : IClassFixture
             Assert.Equal(expected, Assert.Single(themes));
     }
 
+    [Theory]
+    [InlineData(8, 0)]
+    [InlineData(9, 1)] // the ninth level with ___ CREAM is one too many
+    public void APartnerPanelServesAtMostEightLevels(int levels, int expected)
+    {
+        string[] answers = ["ICE", "SUN", "TOP", "SOUR", "FACE", "HAND", "SHAVING", "CLOTTED", "WHIPPED"];
+        var problems = FileProblems(answers.Take(levels)
+            .Select((answer, i) => Level(200 + i * 150, answer, answer + "ABCDEFGHIKLMNOPRST"[..(14 - answer.Length)], ["_ CREAM", "_ " + i, "_ X" + i, "_ Y" + i]))
+            .ToArray());
+
+        Assert.Equal(expected, problems.Count(p => p.Contains("partner CREAM is in")));
+    }
+
     [Fact]
     public void TheOpeningVariesTheAnswerLengthSoon()
     {

@@ -19,6 +19,9 @@ public sealed class SamenessGates(EditorialLists lists)
     public IEnumerable<LevelProblem> Check(IReadOnlyList<ReviewedLevel> levels)
     {
         var panels = levels.ToDictionary(l => l.Id, Panels);
+        foreach (var (panel, ids) in PanelUses(levels, panels).Where(p => p.Ids.Count > MaxLevelsPerPanel))
+            foreach (var id in ids.Skip(MaxLevelsPerPanel))
+                yield return new(id, $"the partner {panel} is in {ids.Count} levels ({string.Join(", ", ids)}): at most {MaxLevelsPerPanel}");
         for (var i = 0; i < levels.Count; i++)
             for (var j = i + 1; j < levels.Count && levels[j].Id - levels[i].Id < MinDistance; j++)
                 if (Clash(Sides(levels[i], panels), Sides(levels[j], panels), levels[j].Id - levels[i].Id) is { } clash)
@@ -45,17 +48,18 @@ public sealed class SamenessGates(EditorialLists lists)
         return null;
     }
 
-    /// <summary>
-    /// Partner panels seen in more than <see cref="MaxLevelsPerPanel"/> levels, most used first, with
-    /// their level count. Reported by stats: the appended levels do not keep the budget yet.
-    /// </summary>
-    public static List<(string Panel, int Levels)> PanelsOverBudget(IReadOnlyList<ReviewedLevel> levels) => levels
-        .SelectMany(Panels)
-        .GroupBy(p => p)
-        .Where(g => g.Count() > MaxLevelsPerPanel)
-        .Select(g => (g.Key, g.Count()))
-        .OrderByDescending(p => p.Item2).ThenBy(p => p.Key, StringComparer.Ordinal)
-        .ToList();
+    /// <summary>Partner panels seen in more than <see cref="MaxLevelsPerPanel"/> levels, most used first, with their level count.</summary>
+    public static List<(string Panel, int Levels)> PanelsOverBudget(IReadOnlyList<ReviewedLevel> levels) =>
+        PanelUses(levels, levels.ToDictionary(l => l.Id, Panels))
+            .Where(p => p.Ids.Count > MaxLevelsPerPanel)
+            .Select(p => (p.Panel, p.Ids.Count))
+            .OrderByDescending(p => p.Count).ThenBy(p => p.Panel, StringComparer.Ordinal)
+            .ToList();
+
+    private static IEnumerable<(string Panel, List<int> Ids)> PanelUses(IReadOnlyList<ReviewedLevel> levels, Dictionary<int, HashSet<string>> panels) =>
+        levels.SelectMany(l => panels[l.Id].Select(p => (Panel: p, l.Id)))
+            .GroupBy(p => p.Panel, p => p.Id)
+            .Select(g => (g.Key, g.ToList()));
 
     /// <summary>The words beside the gap as the board shows them, one set per level.</summary>
     public static HashSet<string> Panels(ReviewedLevel level) => Panels(level.ShownLines);
