@@ -55,6 +55,9 @@ public sealed class GameWindow(DesktopOptions options)
         baking = GameFonts.BakeAgainIfSmall(baking, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.SetWindowMinSize(WindowSize.SmallestSide, WindowSize.SmallestSide);
         WindowIcon.Set();
+        var events = new InputEventQueue();
+        // Before the window shows: where the platform reader can, it gives the window the backdrop's colour as its own.
+        using var reader = new RaylibInput(events, IRawButtons.ForThisPlatform(Backdrop));
         ShowFirstPicture();
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
@@ -78,8 +81,6 @@ public sealed class GameWindow(DesktopOptions options)
         var sink = new RaylibDrawSink(fonts, ShippedFonts.Metrics);
         var overlay = new AdvertOverlay();
         var stats = new FrameStats(sinceStart);
-        var events = new InputEventQueue();
-        using var reader = new RaylibInput(events, IRawButtons.ForThisPlatform());
         var pacer = new FramePacer();
         var picture = new DrawList();
         var shown = new DrawList();
@@ -140,6 +141,9 @@ public sealed class GameWindow(DesktopOptions options)
         }
         return 0;
     }
+
+    /// <summary>Between the backdrop's two colours: what the window shows where nothing was drawn yet.</summary>
+    static Rgba Backdrop => Rgba.Lerp(Palette.BackdropTop, Palette.BackdropBottom, 0.5f);
 
     /// <summary>The loading screen's backdrop, shown with the window, before anything else is ready.</summary>
     static void ShowFirstPicture()

@@ -1,3 +1,5 @@
+using Lexorin.Engine;
+
 namespace Lexorin.Desktop;
 
 /// <summary>
@@ -22,6 +24,11 @@ public interface IRawButtons : IDisposable
     /// <summary>Sleeps until input or a change of the window arrives, or the time is up; what came stays for the next poll.</summary>
     void WaitForInput(TimeSpan timeout);
 
-    /// <summary>The reader of this platform, once the window is up; null where there is none (then raylib's state is all there is).</summary>
-    static IRawButtons? ForThisPlatform() => OperatingSystem.IsWindows() ? Win32Messages.TryOpen() : X11Events.TryOpen();
+    /// <summary>
+    /// The reader of this platform, once the window is up; null where there is none (then raylib's
+    /// state is all there is). Where it can, it makes <paramref name="background"/> the colour the
+    /// window shows wherever nothing was drawn yet: on first showing, and in the part a resize adds.
+    /// </summary>
+    static IRawButtons? ForThisPlatform(Rgba background) =>
+        OperatingSystem.IsWindows() ? Win32Messages.TryOpen() : X11Events.TryOpen(background);
 }

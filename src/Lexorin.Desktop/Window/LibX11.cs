@@ -17,6 +17,7 @@ static class LibX11
     [DllImport(X11)] public static extern int XConnectionNumber(IntPtr display);
     [DllImport(X11)] public static extern unsafe IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
     [DllImport(X11)] public static extern int XFree(IntPtr data);
+    [DllImport(X11)] public static extern int XSetWindowBackground(IntPtr display, UIntPtr window, UIntPtr pixel);
     [DllImport(X11)] public static extern int XSelectInput(IntPtr display, UIntPtr window, IntPtr eventMask);
     [DllImport(X11)] public static extern bool XGetEventData(IntPtr display, IntPtr cookie);
     [DllImport(X11)] public static extern void XFreeEventData(IntPtr display, IntPtr cookie);

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Lexorin.Engine;
 using static Lexorin.Desktop.LibX11;
 
 namespace Lexorin.Desktop;
@@ -55,7 +56,7 @@ public sealed class X11Events : IRawButtons
     }
 
     /// <summary>Opens the reader once our window is up, or returns null where there is no X server with raw input (then raylib's state is all there is).</summary>
-    public static X11Events? TryOpen()
+    public static X11Events? TryOpen(Rgba background)
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
@@ -72,7 +73,11 @@ public sealed class X11Events : IRawButtons
             // Set again here: the window layer may have put back the default one since.
             X11ErrorsSurvived.Install();
             var windows = X11OwnWindows.Find(display);
-            foreach (var window in windows) XSelectInput(display, window, WindowEvents);
+            foreach (var window in windows)
+            {
+                XSelectInput(display, window, WindowEvents);
+                XSetWindowBackground(display, window, TrueColour(background));
+            }
             // Errors of the calls above arrive now, while the handler that survives them is in place.
             XSync(display, false);
             return new X11Events(display, opcode, windows.Count > 0);
@@ -82,6 +87,10 @@ public sealed class X11Events : IRawButtons
             return null;
         }
     }
+
+    /// <summary>A pixel of a 24-bit true-colour visual, as Xvfb's and every desktop's default one is.</summary>
+    static UIntPtr TrueColour(Rgba c) =>
+        (UIntPtr)((uint)(Math.Clamp(c.R, 0, 1) * 255) << 16 | (uint)(Math.Clamp(c.G, 0, 1) * 255) << 8 | (uint)(Math.Clamp(c.B, 0, 1) * 255));
 
     static bool SelectRawButtons(IntPtr display)
     {

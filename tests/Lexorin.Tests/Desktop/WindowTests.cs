@@ -64,6 +64,16 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 
     public WindowTheoryAttribute() => Skip = WhyNoWindow() ?? (LiveProgram.HasXdotool ? null : NoXdotool);
 
+    /// <summary>Also skipped, saying why, where there is no Xvfb, openbox and wmctrl to run a display of its own with.</summary>
+    public bool NeedsWindowManager
+    {
+        get => ManagedDesktop.WhyNot == null;
+        init
+        {
+            if (value) Skip ??= ManagedDesktop.WhyNot;
+        }
+    }
+
     internal static string? WhyNoWindow() => string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         ? "no DISPLAY to open a window on (run the tests under xvfb-run, as .ci/run does)"
         : null;
