@@ -178,13 +178,11 @@ public sealed class WindowsInstallerTests(InstalledOnWindows installed, ITestOut
     /// <summary>
     /// In a prefix of its own: installed over an older copy, then asked to install and to uninstall
     /// while the game runs (refused, nothing touched), then uninstalled for good. The saves stay throughout.
-    /// The user name has no space here: the uninstaller's in-place switch (_?=) must not be quoted,
-    /// and Wine quotes an argument with a space.
     /// </summary>
     [WineFact]
     public void Reinstalling_and_uninstalling_replace_and_remove_the_program_refuse_while_it_runs_and_keep_the_saves()
     {
-        using var prefix = new WinePrefix("player");
+        using var prefix = new WinePrefix();
         installed.Install(prefix);
         Assert.Equal(0, prefix.Run(InstalledOnWindows.Program(prefix), ["--frames", "30", "--size", "360x640", .. Offline]).ExitCode);
         string prefs = Path.Combine(prefix.AppData, "Lexorin", "prefs.json");
@@ -204,8 +202,10 @@ public sealed class WindowsInstallerTests(InstalledOnWindows installed, ITestOut
         {
             MainMenuPoints.StillPicture(game, Path.Combine(folder.Path, "menu.png"), Width, Height);
             Assert.Equal(2, prefix.Run(installed.Installer, "/S").ExitCode);
-            // Run in place (_?=), so that its exit code is the uninstaller's own.
-            Assert.Equal(2, prefix.Run(uninstaller, "/S", @"_?=C:\users\player\AppData\Local\Programs\Lexorin").ExitCode);
+            // Run in place (_?=), so that its exit code is the uninstaller's own. The switch must not be
+            // quoted, and Wine quotes an argument with a space: its words go as arguments of their own.
+            string inPlace = $@"_?=C:\users\{prefix.UserName}\AppData\Local\Programs\Lexorin";
+            Assert.Equal(2, prefix.Run(uninstaller, ["/S", .. inPlace.Split(' ')]).ExitCode);
             Assert.True(File.Exists(InstalledOnWindows.Program(prefix)) && File.Exists(library), "files went while the game ran");
             Assert.NotNull(prefix.Registry(UninstallKey));
         }

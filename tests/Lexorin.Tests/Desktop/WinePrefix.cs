@@ -3,18 +3,16 @@ using Lexorin.Tests.Server;
 namespace Lexorin.Tests.Desktop;
 
 /// <summary>
-/// A Windows user of its own, made fresh by Wine: by default a prefix whose folder and user name
-/// both hold a space and letters beyond ASCII, as real home folders do. Disposing stops its
-/// programs and deletes it.
+/// A Windows user of its own, made fresh by Wine: a prefix whose folder and user name both hold a
+/// space and letters beyond ASCII, as real home folders do. Disposing stops its programs and deletes it.
 /// </summary>
 public sealed class WinePrefix : IDisposable
 {
     static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
     readonly TempFolder folder = new();
 
-    public WinePrefix(string userName = "Zoë Ångström")
+    public WinePrefix()
     {
-        UserName = userName;
         Directory.CreateDirectory(Root);
         // Made before anything runs in it, and waited for: a program started while Wine is still
         // making its prefix may find no system libraries there.
@@ -23,7 +21,7 @@ public sealed class WinePrefix : IDisposable
         WaitForAll();
     }
 
-    public string UserName { get; }
+    public string UserName => "Zoë Ångström";
 
     /// <summary>The prefix on the Linux side.</summary>
     public string Root => Path.Combine(folder.Path, "wine prefix é");
