@@ -21,16 +21,23 @@ static class MainMenuPoints
     public static PngImage StillPicture(LiveProgram program, string path, int width, int height)
     {
         var play = Of(menu => menu.playButton, width, height);
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        return StillPictureWhere(program, path, picture => IsPlayGreen(picture, play), TimeSpan.FromSeconds(30))
+            ?? throw new TimeoutException("the main menu never stood still");
+    }
+
+    /// <summary>The window's picture once it shows what the condition looks for and stands still; null if it did not in time.</summary>
+    public static PngImage? StillPictureWhere(LiveProgram program, string path, Func<PngImage, bool> condition, TimeSpan patience)
+    {
+        var deadline = DateTime.UtcNow + patience;
         var last = program.Capture(path);
         while (DateTime.UtcNow < deadline)
         {
             Thread.Sleep(500);
             var now = program.Capture(path);
-            if (IsPlayGreen(now, play) && now.Pixels.SequenceEqual(last.Pixels)) return now;
+            if (condition(now) && now.Pixels.SequenceEqual(last.Pixels)) return now;
             last = now;
         }
-        throw new TimeoutException("the main menu never stood still");
+        return null;
     }
 
     /// <summary>Whether the picture shows the green Play button at its point, where the loading screen and the board have none.</summary>

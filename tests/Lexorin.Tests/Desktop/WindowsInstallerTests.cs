@@ -123,12 +123,10 @@ public sealed class WindowsInstallerTests(InstalledOnWindows installed, ITestOut
             string shot = Path.Combine(folder.Path, "menu.png");
             MainMenuPoints.StillPicture(game, shot, Width, Height);
             game.Xdotool($"mousemove --window {{window}} {play.X:F0} {play.Y:F0} click 1");
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-            while (MainMenuPoints.IsPlayGreen(game.Capture(shot), play))
-                Assert.True(DateTime.UtcNow < deadline, $"round {round}: the click on Play was lost");
+            var board = MainMenuPoints.StillPictureWhere(game, shot, picture => !MainMenuPoints.IsPlayGreen(picture, play), TimeSpan.FromSeconds(30));
+            Assert.True(board != null, $"round {round}: the click on Play was lost");
             // Only the board takes these letters, and only with the E taken back by the quick
             // Backspace do they solve its first level.
-            Thread.Sleep(1500);
             game.Xdotool("type whie");
             game.Xdotool("key BackSpace");
             game.Xdotool("type te");
