@@ -39,6 +39,22 @@ public sealed class FitOnScreenTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960, 1600, 900)]
+    [InlineData(1600, 900, 540, 960)]
+    public void The_menu_and_an_open_dialog_turn_with_the_window_and_fit_it(int width, int height, int turnedWidth, int turnedHeight)
+    {
+        var game = AtMainMenu(width, height, ReturningPlayer(11));
+        game.Director.OpenSettingsDialog();
+        game.Run(0.5f);
+        game.Resize(turnedWidth, turnedHeight);
+        Lexorin.Desktop.WindowShape.Follow(turnedWidth, turnedHeight);
+        game.StepFrames(2);
+        Assert.Equal(turnedWidth < turnedHeight, GlobalState.IsVertical);
+        AssertFits(game, turnedWidth, turnedHeight);
+        AssertFits(game, turnedWidth, turnedHeight, game.Director.currentDialog);
+    }
+
     static void AssertFits(HeadlessGame game, int width, int height, DisplayObject? within = null)
     {
         var draw = game.Draw();
