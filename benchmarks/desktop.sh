@@ -74,7 +74,7 @@ if ((idle_frames > 0)); then
         local -n figures=$3
         local b v k
         b=$(m "${figures[bare]}")
-        printf '%-50s %9s%-2s %8s\n' "$1, bare window clearing each frame" "$b" "$2" "1.00"
+        printf '%-50s %9s%-2s %8s\n' "$1, bare window" "$b" "$2" "1.00"
         for k in menu menu_always board board_always; do
             v=$(m "${figures[$k]}")
             printf '%-50s %9s%-2s %8s\n' "$1, $k" "$v" "$2" "$(ratio "$v" "$b")"
