@@ -77,6 +77,7 @@ public static class GameServer
         var requests = new RequestLog(logs.CreateLogger("Lexorin.Server.Requests"), options.LogRequests);
         app.Use(StandardHeaders.Add);
         app.Use(pressure.Handle);
+        app.Lifetime.ApplicationStopped.Register(pressure.Dispose);
         app.Use(requests.Handle);
         app.UseRouting();
         app.UseRateLimiter();

@@ -197,6 +197,25 @@ public sealed class HostingTests : IAsyncDisposable
         Assert.Equal([false, false, true], replies.Select(r => r.Contains("Connection: close", StringComparison.OrdinalIgnoreCase)));
     }
 
+    [Fact]
+    public async Task With_three_quarters_of_its_connections_open_one_that_sends_no_request_is_closed()
+    {
+        var patient = new ServerLimits { MaxConnections = 4, RequestHeadersTimeout = TimeSpan.FromMinutes(2), KeepAliveTimeout = TimeSpan.FromMinutes(2) };
+        await using var server = await Start(o => o with { Limits = patient });
+        var port = new Uri(server.BaseUrl).Port;
+        using var spoke = await Connect(IPAddress.Loopback, port);
+        Assert.StartsWith("HTTP/1.1 200", await Exchange(spoke, "GET /g20/levels/levels-1.json HTTP/1.1\r\nHost: x\r\n\r\n"));
+        using var silent = await Connect(IPAddress.Loopback, port);
+        using var half = await Connect(IPAddress.Loopback, port);
+        await half.SendAsync(Encoding.ASCII.GetBytes("GET /g20/levels/"));
+
+        // Their headers would have two minutes; a busy server gives them its short limit.
+        var closed = await Task.WhenAll(Exchange(silent, ""), Exchange(half, "")).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(["", ""], closed);
+        Assert.True(spoke.Connected);
+    }
+
     private static async Task<Socket> Connect(IPAddress target, int port, IPAddress? from = null)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
