@@ -105,9 +105,14 @@ internal static class Program
             ReviewSheet.Write(options.Sheet, generator, finder, candidates);
 
         // A reviewed list is in file order for the levels kept; the automatic candidates are only ranked.
+        // The kept levels keep their trays; the appended ones take the tray with the most false trails.
+        var model = new DifficultyModel(sources.Entries, finder);
+        var kept = candidates.Take(options.Keep).ToHashSet();
+        Func<string, double>? Hardness(LevelCandidate candidate) =>
+            kept.Contains(candidate) ? null : tray => model.SpelledWords(candidate.Answer, tray);
         var levels = options.Reviewed.Length > 0
-            ? FileBuilder.Order(generator.BuildInOrder(candidates, candidates.Select(_ => 0.0).ToList(), NoRival),
-                new DifficultyModel(sources.Entries, finder), options.Keep, new SamenessGates(sources.Lists)).Take(options.Count).ToList()
+            ? FileBuilder.Order(generator.BuildInOrder(candidates, candidates.Select(_ => 0.0).ToList(), NoRival, Hardness),
+                model, options.Keep, new SamenessGates(sources.Lists)).Take(options.Count).ToList()
             : generator.Build(candidates, options.Count);
         LevelFileWriter.Write(options.Output, levels);
         foreach (var warning in generator.Warnings)

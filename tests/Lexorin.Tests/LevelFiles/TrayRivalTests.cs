@@ -64,4 +64,20 @@ public sealed class TrayRivalTests : IDisposable
         Assert.True(TrayBuilder.CanSpell("LIFE", level.Tray));
         Assert.False(TrayBuilder.CanSpell("TIME", level.Tray));
     }
+
+    [Fact]
+    public void AHardTrayIsTheCleanOneWithTheMostFalseTrailsNeverARival()
+    {
+        string[] trails = ["WIFE", "FILE", "LIME", "MILE", "LINE", "FINE"];
+        double Trails(string tray) => trails.Count(w => TrayBuilder.CanSpell(w, tray));
+        bool NoTime(string tray) => !TrayBuilder.CanSpell("TIME", tray);
+
+        var (first, _) = TrayBuilder.Build("LIFE", NoTime, new Random(7));
+        var (hardest, clean) = TrayBuilder.BuildHardest("LIFE", NoTime, Trails, new Random(7), 24);
+
+        Assert.True(clean);
+        Assert.True(NoTime(hardest));
+        Assert.True(TrayBuilder.CanSpell("LIFE", hardest));
+        Assert.True(Trails(hardest) > Trails(first), $"{hardest} spells no more false trails than {first}");
+    }
 }

@@ -8,6 +8,9 @@ public sealed class LevelGenerator(WordNetLexicon lexicon, PhraseFinder finder)
     /// <summary>Answers should be everyday words themselves, not only parts of phrases.</summary>
     public const double MinAnswerFrequency = 8;
 
+    /// <summary>How many clean trays a level that should be harder chooses among.</summary>
+    public const int HardTrayChoices = 24;
+
     public List<string> Warnings { get; } = [];
 
     /// <summary>Chooses four clues for every answer that has enough familiar phrases and no second answer fitting all four.</summary>
@@ -139,9 +142,11 @@ public sealed class LevelGenerator(WordNetLexicon lexicon, PhraseFinder finder)
     /// <summary>
     /// Trays for the candidates in the order given. <paramref name="trayCheck"/>, when given, must
     /// also accept a tray: the editorial rival check, which reads inflected forms and closed compounds.
+    /// <paramref name="trayHardness"/>, when it gives a score for a candidate, picks the hardest of
+    /// <see cref="HardTrayChoices"/> clean trays instead of the first.
     /// </summary>
     public List<GeneratedLevel> BuildInOrder(IReadOnlyList<LevelCandidate> candidates, IReadOnlyList<double> difficulties,
-        Func<LevelCandidate, string, bool>? trayCheck = null)
+        Func<LevelCandidate, string, bool>? trayCheck = null, Func<LevelCandidate, Func<string, double>?>? trayHardness = null)
     {
         var levels = new List<GeneratedLevel>();
         foreach (var (candidate, difficulty) in candidates.Zip(difficulties))
@@ -157,7 +162,10 @@ public sealed class LevelGenerator(WordNetLexicon lexicon, PhraseFinder finder)
             }
             else
             {
-                var (built, clean) = TrayBuilder.Build(candidate.Answer, IsClean, new Random(StableSeed(candidate.Answer)));
+                var random = new Random(StableSeed(candidate.Answer));
+                var (built, clean) = trayHardness?.Invoke(candidate) is { } hardness
+                    ? TrayBuilder.BuildHardest(candidate.Answer, IsClean, hardness, random, HardTrayChoices)
+                    : TrayBuilder.Build(candidate.Answer, IsClean, random);
                 tray = built;
                 if (!clean)
                     Warnings.Add($"{candidate.Answer}: every tray tried also spells a rival word");

@@ -38,5 +38,27 @@ public static class TrayBuilder
         return (best, false);
     }
 
+    /// <summary>
+    /// Of the first <paramref name="choices"/> clean trays, the one <paramref name="hardness"/> scores
+    /// highest (the first of equals); the first tray tried when none is clean.
+    /// </summary>
+    public static (string Tray, bool Clean) BuildHardest(string answer, Func<string, bool> isClean, Func<string, double> hardness, Random random, int choices)
+    {
+        var (first, clean) = Build(answer, isClean, random);
+        if (!clean)
+            return (first, false);
+        var best = (Tray: first, Score: hardness(first));
+        for (var found = 1; found < choices;)
+        {
+            var (tray, ok) = Build(answer, isClean, random);
+            if (!ok)
+                break;
+            found++;
+            if (hardness(tray) is var score && score > best.Score)
+                best = (tray, score);
+        }
+        return (best.Tray, true);
+    }
+
     public static bool CanSpell(string word, string tray) => !LevelValidator.MissingLetters(word, tray).Any();
 }

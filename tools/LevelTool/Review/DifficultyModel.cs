@@ -22,10 +22,12 @@ public sealed class DifficultyModel(PhraseEntries entries, PhraseFinder finder)
     {
         var rarity = entries.Words.SizeClass(answer.ToLowerInvariant()) ?? NoSizeClass;
         var familiarity = solves.Average(PhraseFamiliarity);
-        var spelled = entries.Words.WordsOfLength(answer.Length, SearchWordMaxSize)
-            .Count(w => w != answer && TrayBuilder.CanSpell(w, tray));
-        return new(rarity, -familiarity, Math.Log(1 + spelled));
+        return new(rarity, -familiarity, Math.Log(1 + SpelledWords(answer, tray)));
     }
+
+    /// <summary>Common words of the answer's length, other than the answer, that the tray spells: false trails.</summary>
+    public int SpelledWords(string answer, string tray) =>
+        entries.Words.WordsOfLength(answer.Length, SearchWordMaxSize).Count(w => w != answer && TrayBuilder.CanSpell(w, tray));
 
     /// <summary>
     /// log(1 + the WordNet familiarity measure), plus up to 4.25 when the closed compound is in a
