@@ -3,14 +3,11 @@ using Lexorin.LevelTool.Generation;
 namespace Lexorin.LevelTool.Review;
 
 /// <summary>
-/// Whether a phrase is a set phrase of the sources: a WordNet entry (spaced, hyphenated or closed,
-/// its last word in any inflected form) or a closed compound of the SCOWL lists, and where it is used.
+/// A phrase as the sources know it: its WordNet entry (spaced, hyphenated or closed, its last word
+/// in any inflected form), whether a word completes a clue, plural forms, and where it is used.
 /// </summary>
 public sealed class PhraseEntries(WordNetLexicon wordnet, Morphology morphology, WordLists words)
 {
-    /// <summary>Closed compounds up to this SCOWL size class count as entries; beyond it lie the specialist lists.</summary>
-    public const int CompoundMaxSize = 70;
-
     private static readonly string[] BritishPlaces = ["britain", "united_kingdom", "england"];
     private static readonly string[] AmericanPlaces = ["united_states"];
 
@@ -44,13 +41,9 @@ public sealed class PhraseEntries(WordNetLexicon wordnet, Morphology morphology,
     public bool IsPluralOf(string word, string singular) =>
         morphology.BaseForms(word.ToLowerInvariant()).Skip(1).Contains(singular.ToLowerInvariant());
 
-    /// <summary>Whether a word reads as the plural of an everyday word: HOUSES, BACKS; not GLASS or NEWS.</summary>
+    /// <summary>Whether a word reads as the plural of an everyday word: HOUSES, BACKS; not GLASS, whose GLAS is no word.</summary>
     public bool IsPlural(string word) =>
         morphology.BaseForms(word.ToLowerInvariant()).Skip(1).Any(b => b != word.ToLowerInvariant() && Words.IsWord(b, WordLists.Everyday));
-
-    /// <summary>A set phrase of the sources, rare entries included: the evidence that a clue is no free combination.</summary>
-    public bool IsEntry(string phrase) =>
-        FindLemma(phrase) is not null || Words.IsWord(Closed(phrase), CompoundMaxSize);
 
     /// <summary>
     /// Whether a player would read prefix + word + suffix as a phrase: an open WordNet entry, or a
