@@ -124,10 +124,10 @@ internal static class EventRollups
 
     /// <summary>Adds the events stored for the first time (all of one installation) to the figures.</summary>
     public static async Task AddAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<StoredEvent> events, long receivedAt,
-        CancellationToken cancel)
+        int rowsPerStatement, CancellationToken cancel)
     {
         if (events.Count == 0) return;
-        var sql = new Sql(connection, transaction, cancel);
+        var sql = new Sql(connection, transaction, cancel, rowsPerStatement);
         string installation = events[0].Installation;
         long day = receivedAt / DayMs, hour = receivedAt / HourMs;
 
@@ -174,24 +174,20 @@ internal static class EventRollups
         }
 
         var known = await ReadPlayerLevelsAsync(sql, installation, levels.Keys);
+        List<object?[]> playerRows = [], levelRows = [], timeRows = [];
         foreach (var ((level, file), delta) in levels)
         {
             var before = known.GetValueOrDefault((level, file));
             bool firstSolve = delta.Solves > 0 && (before is null || before.Solves == 0);
             int? bucket = firstSolve && delta.FirstSolveSeconds is { } seconds && !double.IsNaN(seconds) ? Bucket(seconds) : null;
-            await sql.RunAsync("""
-                INSERT INTO player_levels (installation, level, level_file, solves, reveals, bombs, skips, videos, solve_bucket)
-                VALUES (@i, @level, @file, @solves, @reveals, @bombs, @skips, @videos, @bucket)
-                ON CONFLICT (installation, level, level_file) DO UPDATE SET
-                    solves = player_levels.solves + excluded.solves, reveals = player_levels.reveals + excluded.reveals,
-                    bombs = player_levels.bombs + excluded.bombs, skips = player_levels.skips + excluded.skips,
-                    videos = player_levels.videos + excluded.videos, solve_bucket = COALESCE(player_levels.solve_bucket, excluded.solve_bucket)
-                """, ("i", installation), ("level", level), ("file", file), ("solves", delta.Solves), ("reveals", (long)delta.Reveals),
-                ("bombs", (long)delta.Bombs), ("skips", (long)delta.Skips), ("videos", (long)delta.Videos), ("bucket", bucket));
-            await AddToLevelAsync(sql, level, file, reached: before is null ? 1 : 0, solved: firstSolve ? 1 : 0, delta.Solves, delta.Reveals,
-                delta.Bombs, delta.Skips, delta.Videos);
-            if (bucket is { } b) await AddSolveTimeAsync(sql, level, file, b, 1);
+            playerRows.Add([installation, level, file, delta.Solves, (long)delta.Reveals, (long)delta.Bombs, (long)delta.Skips, (long)delta.Videos, bucket]);
+            levelRows.Add([level, file, before is null ? 1L : 0L, firstSolve ? 1L : 0L, (long)delta.Solves, (long)delta.Reveals, (long)delta.Bombs,
+                (long)delta.Skips, (long)delta.Videos]);
+            if (bucket is { } b) timeRows.Add([level, file, b, 1L]);
         }
+        await PlayerLevels.RunAsync(sql, playerRows);
+        await LevelFigures.RunAsync(sql, levelRows);
+        await SolveTimes.RunAsync(sql, timeRows);
 
         bool day1 = false, day7 = false;
         if (player is null)
@@ -223,9 +219,10 @@ internal static class EventRollups
     /// Takes a player's part out of every figure, as far as the server still holds it, then their rows and events.
     /// </summary>
     /// <returns>How many events were removed.</returns>
-    public static async Task<long> ForgetAsync(DbConnection connection, DbTransaction transaction, string installation, CancellationToken cancel)
+    public static async Task<long> ForgetAsync(DbConnection connection, DbTransaction transaction, string installation, int rowsPerStatement,
+        CancellationToken cancel)
     {
-        var sql = new Sql(connection, transaction, cancel);
+        var sql = new Sql(connection, transaction, cancel, rowsPerStatement);
         if (await ReadPlayerAsync(sql, installation) is { } player)
         {
             await AddToCohortAsync(sql, player.FirstDay, -1, player.Day1 ? -1 : 0, player.Day7 ? -1 : 0);
@@ -239,11 +236,9 @@ internal static class EventRollups
             ("i", installation)))
             played.Add((row.GetInt32(0), row.GetString(1), row.GetInt32(2), Whole(row, 3), Whole(row, 4), Whole(row, 5), Whole(row, 6),
                 row.IsDBNull(7) ? null : row.GetInt32(7)));
-        foreach (var p in played)
-        {
-            await AddToLevelAsync(sql, p.Level, p.File, -1, p.Solves > 0 ? -1 : 0, -p.Solves, -p.Reveals, -p.Bombs, -p.Skips, -p.Videos);
-            if (p.Bucket is { } bucket) await AddSolveTimeAsync(sql, p.Level, p.File, bucket, -1);
-        }
+        await LevelFigures.RunAsync(sql, [.. played.Select(p => new object?[]
+            { p.Level, p.File, -1L, p.Solves > 0 ? -1L : 0L, (long)-p.Solves, -p.Reveals, -p.Bombs, -p.Skips, -p.Videos })]);
+        await SolveTimes.RunAsync(sql, [.. played.Where(p => p.Bucket is not null).Select(p => new object?[] { p.Level, p.File, p.Bucket, -1L })]);
         var counts = new long[5];
         await foreach (var row in sql.RowsAsync($"""
             SELECT COUNT(*), {EventStats.CountOf("name = @video")}, {EventStats.CountOf("name = @rate AND scene = @rateDialog")},
@@ -320,23 +315,51 @@ internal static class EventRollups
         return known;
     }
 
-    private static Task AddToLevelAsync(Sql sql, int level, string file, long reached, long solved, long solves, long reveals, long bombs,
-        long skips, long videos) =>
-        sql.RunAsync("""
-            INSERT INTO level_figures (level, level_file, reached, solved, solves, reveals, bombs, skips, videos)
-            VALUES (@level, @file, @reached, @solved, @solves, @reveals, @bombs, @skips, @videos)
-            ON CONFLICT (level, level_file) DO UPDATE SET reached = level_figures.reached + excluded.reached,
-                solved = level_figures.solved + excluded.solved, solves = level_figures.solves + excluded.solves,
-                reveals = level_figures.reveals + excluded.reveals, bombs = level_figures.bombs + excluded.bombs,
-                skips = level_figures.skips + excluded.skips, videos = level_figures.videos + excluded.videos
-            """, ("level", level), ("file", file), ("reached", reached), ("solved", solved), ("solves", solves), ("reveals", reveals),
-            ("bombs", bombs), ("skips", skips), ("videos", videos));
+    /// <summary>Rows added to a table's counts, as many to a statement as the database likes (see <see cref="Sql.RowsPerStatement"/>).</summary>
+    private sealed record Upsert(string Table, string[] Columns, string OnConflict)
+    {
+        // The text depends on the row count alone.
+        private readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> texts = new();
 
-    private static Task AddSolveTimeAsync(Sql sql, int level, string file, int bucket, long players) =>
-        sql.RunAsync("""
-            INSERT INTO solve_times (level, level_file, bucket, players) VALUES (@level, @file, @bucket, @players)
-            ON CONFLICT (level, level_file, bucket) DO UPDATE SET players = solve_times.players + excluded.players
-            """, ("level", level), ("file", file), ("bucket", bucket), ("players", players));
+        private static string Name(int row, int column) =>
+            string.Create(CultureInfo.InvariantCulture, $"r{row}c{column}");
+
+        public async Task RunAsync(Sql sql, IReadOnlyList<object?[]> rows)
+        {
+            for (int start = 0; start < rows.Count; start += sql.RowsPerStatement)
+            {
+                int count = Math.Min(sql.RowsPerStatement, rows.Count - start);
+                var text = texts.GetOrAdd(count, n =>
+                    $"INSERT INTO {Table} ({string.Join(", ", Columns)}) VALUES " +
+                    string.Join(", ", Enumerable.Range(0, n).Select(row => "(" + string.Join(", ", Columns.Select((_, column) => "@" + Name(row, column))) + ")")) +
+                    " " + OnConflict);
+                var parameters = new (string, object?)[count * Columns.Length];
+                for (int row = 0; row < count; row++)
+                    for (int column = 0; column < Columns.Length; column++)
+                        parameters[row * Columns.Length + column] = (Name(row, column), rows[start + row][column]);
+                await sql.RunAsync(text, parameters);
+            }
+        }
+    }
+
+    private static readonly Upsert PlayerLevels = new("player_levels",
+        ["installation", "level", "level_file", "solves", "reveals", "bombs", "skips", "videos", "solve_bucket"], """
+        ON CONFLICT (installation, level, level_file) DO UPDATE SET
+            solves = player_levels.solves + excluded.solves, reveals = player_levels.reveals + excluded.reveals,
+            bombs = player_levels.bombs + excluded.bombs, skips = player_levels.skips + excluded.skips,
+            videos = player_levels.videos + excluded.videos, solve_bucket = COALESCE(player_levels.solve_bucket, excluded.solve_bucket)
+        """);
+
+    private static readonly Upsert LevelFigures = new("level_figures",
+        ["level", "level_file", "reached", "solved", "solves", "reveals", "bombs", "skips", "videos"], """
+        ON CONFLICT (level, level_file) DO UPDATE SET reached = level_figures.reached + excluded.reached,
+            solved = level_figures.solved + excluded.solved, solves = level_figures.solves + excluded.solves,
+            reveals = level_figures.reveals + excluded.reveals, bombs = level_figures.bombs + excluded.bombs,
+            skips = level_figures.skips + excluded.skips, videos = level_figures.videos + excluded.videos
+        """);
+
+    private static readonly Upsert SolveTimes = new("solve_times", ["level", "level_file", "bucket", "players"],
+        "ON CONFLICT (level, level_file, bucket) DO UPDATE SET players = solve_times.players + excluded.players");
 
     private static Task AddLeaverAsync(Sql sql, int level, string file, long hour, long players) =>
         sql.RunAsync("""
@@ -362,8 +385,12 @@ internal static class EventRollups
         row.IsDBNull(column) ? 0 : Convert.ToInt64(row.GetValue(column), CultureInfo.InvariantCulture);
 
     /// <summary>Statements with named parameters on one connection and transaction.</summary>
-    internal sealed class Sql(DbConnection connection, DbTransaction transaction, CancellationToken cancel)
+    /// <param name="rowsPerStatement">Rows one statement adds: many where each statement is a round trip (PostgreSQL), one where
+    /// binding many named parameters costs more than the statements (SQLite, in-process).</param>
+    internal sealed class Sql(DbConnection connection, DbTransaction transaction, CancellationToken cancel, int rowsPerStatement = 1)
     {
+        public int RowsPerStatement => rowsPerStatement;
+
         public async Task<int> RunAsync(string text, params (string Name, object? Value)[] parameters)
         {
             await using var command = Command(text, parameters);

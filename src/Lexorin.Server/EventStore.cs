@@ -144,7 +144,7 @@ public sealed class EventStore : IAsyncDisposable
             if (full < unique.Count)
                 await InsertAsync(connection, transaction, unique, full, unique.Count, unique.Count - full, receivedAt, stored, cancel);
             List<StoredEvent> added = [.. unique.Where(e => e.EventId is null || stored.Contains(e.EventId))];
-            await EventRollups.AddAsync(connection, transaction, added, receivedAt, cancel);
+            await EventRollups.AddAsync(connection, transaction, added, receivedAt, dialect.RowsPerInsert, cancel);
             await transaction.CommitAsync(cancel);
             return added;
         }
@@ -157,7 +157,7 @@ public sealed class EventStore : IAsyncDisposable
     /// <summary>Removes everything stored of one installation, its part in the figures included.</summary>
     /// <returns>How many events it had.</returns>
     public Task<long> ForgetAsync(string installation, CancellationToken cancel = default) =>
-        WriteAsync((connection, transaction) => EventRollups.ForgetAsync(connection, transaction, installation, cancel), cancel);
+        WriteAsync((connection, transaction) => EventRollups.ForgetAsync(connection, transaction, installation, dialect.RowsPerInsert, cancel), cancel);
 
     /// <summary>Removes the events received before <paramref name="beforeMs"/>, and the rows of players not seen since.</summary>
     /// <returns>How many events went.</returns>
