@@ -51,17 +51,24 @@ sealed class ManagedDesktop : IDisposable
         return listed.Split('\n').Any(line => line.StartsWith("0x") && Convert.ToUInt64(line.Split(' ')[0], 16) == ulong.Parse(window));
     }
 
+    /// <summary>
+    /// Xvfb picks a free display itself and names it once it takes clients, so displays started at
+    /// the same moment by tests running side by side never share a number.
+    /// </summary>
     static (Process, string) StartServer()
     {
-        for (int number = 300 + Random.Shared.Next(400); ; number++)
+        var start = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) continue;
-            var xvfb = Start("Xvfb", $":{number} -screen 0 1280x1024x24 -nolisten tcp", display: null);
-            var deadline = DateTime.UtcNow + Patience;
-            while (!xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}") && DateTime.UtcNow < deadline) Thread.Sleep(50);
-            if (!xvfb.HasExited) return (xvfb, $":{number}");
-            xvfb.Dispose();
-        }
+            UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
+        };
+        var xvfb = Process.Start(start)!;
+        xvfb.ErrorDataReceived += (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        var number = xvfb.StandardOutput.ReadLineAsync();
+        if (number.Wait(Patience) && int.TryParse(number.Result, out int display)) return (xvfb, $":{display}");
+        if (!xvfb.HasExited) xvfb.Kill();
+        xvfb.Dispose();
+        throw new InvalidOperationException("Xvfb did not start");
     }
 
     Process Start(string tool, string arguments) => Start(tool, arguments, Display);
