@@ -32,10 +32,11 @@ public sealed class FramePacer
 
     /// <summary>
     /// Waits for the next frame. A still window (<paramref name="stillFor"/> above a frame) waits
-    /// that long at most, or until <paramref name="waitForInput"/> returns early. Returns how many
-    /// frame periods the wait spanned, at least one.
+    /// that long at most, or until <paramref name="waitForInput"/> returns early; a moving one spends
+    /// the rest of its frame in <paramref name="readInputFor"/>. Returns how many frame periods the
+    /// wait spanned, at least one.
     /// </summary>
-    public int WaitForNextFrame(double stillFor, Action<TimeSpan> waitForInput)
+    public int WaitForNextFrame(double stillFor, Action<TimeSpan> waitForInput, Action<TimeSpan> readInputFor)
     {
         double now = clock.Elapsed.TotalSeconds;
         if (stillFor > Period)
@@ -51,7 +52,7 @@ public sealed class FramePacer
         nextFrame += Period;
         // Fallen behind (a slow frame): start counting again from now rather than rushing.
         if (nextFrame < now - Period) nextFrame = now;
-        if (nextFrame > now) Thread.Sleep(TimeSpan.FromSeconds(nextFrame - now));
+        if (nextFrame > now) readInputFor(TimeSpan.FromSeconds(nextFrame - now));
         return 1;
     }
 }

@@ -88,7 +88,7 @@ public sealed class GameWindow(DesktopOptions options)
         double sinceShown = 0;
         int frames = 1;
         // Made once: a method group handed over at every frame would allocate each time.
-        Action<TimeSpan> waitForInput = reader.WaitForInput;
+        Action<TimeSpan> waitForInput = reader.WaitForInput, readInputFor = reader.ReadInputFor;
         while (!exit.Requested)
         {
             space = CurrentSpace();
@@ -129,7 +129,8 @@ public sealed class GameWindow(DesktopOptions options)
             double still = stillness.SecondsToSleep(input, present, events.Count > 0, reader.CanWaitForInput ? scene.SecondsUntilDue : 0);
             // A timed run ends on its frame, not a sleep later.
             if (options.Frames > 0) still = Math.Min(still, (options.Frames - stats.Frames) * FramePacer.Period);
-            frames = pacer.WaitForNextFrame(still, waitForInput);
+            frames = pacer.WaitForNextFrame(still, waitForInput, readInputFor);
+            if (options.Frames > 0) frames = Math.Min(frames, options.Frames - stats.Frames);
         }
         // Reported first: the report counts what the frame loop allocated, and saving allocates.
         if (options.Frames > 0) Console.Error.WriteLine(stats.Report() + (audio.IsReady ? "; sound on" : "; silent"));

@@ -18,6 +18,7 @@ public sealed class RaylibInput : IDisposable
     readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     // Made once: a method group handed over at every poll would allocate each time.
     readonly Action<bool> onRawButton;
+    const int MostPollsAFrame = 16;
     bool focused = true, minimized, fullscreenAsked;
     ScreenSpace space;
 
@@ -74,6 +75,31 @@ public sealed class RaylibInput : IDisposable
     {
         if (raw != null) raw.WaitForInput(timeout);
         else Thread.Sleep(timeout);
+    }
+
+    /// <summary>
+    /// Spends the time reading input as it arrives. Raylib keeps typed characters and pressed keys
+    /// in two queues, so a letter and a Backspace that fall within one poll lose their order; a poll
+    /// at each arrival keeps it.
+    /// </summary>
+    public void ReadInputFor(TimeSpan time)
+    {
+        if (!CanWaitForInput)
+        {
+            Thread.Sleep(time);
+            return;
+        }
+        var end = clock.Elapsed + time;
+        // Bounded, in case the platform wakes for something a poll does not take.
+        for (int polls = 0; polls < MostPollsAFrame; polls++)
+        {
+            var left = end - clock.Elapsed;
+            if (left <= TimeSpan.Zero) return;
+            raw!.WaitForInput(left);
+            if (clock.Elapsed < end) Poll(space);
+        }
+        var rest = end - clock.Elapsed;
+        if (rest > TimeSpan.Zero) Thread.Sleep(rest);
     }
 
     public void Dispose() => raw?.Dispose();

@@ -65,6 +65,17 @@ public sealed class WindowInputTests : IDisposable
         Assert.True(program.WaitForLine("answerString: SNOW WHITE", TimeSpan.FromSeconds(20)), program.Output);
     }
 
+    [WindowFact(NeedsXdotool = true)]
+    public void A_backspace_among_letters_typed_faster_than_frames_keeps_its_place()
+    {
+        using var program = StartOnTheBoard();
+        program.Xdotool("mousemove --window {window} 10 10");
+        program.Xdotool("windowfocus --sync {window}");
+        // xdotool's 12 ms between keys puts several within one frame; the E must go, not the last letter typed.
+        program.Xdotool("key w h i e BackSpace t e");
+        Assert.True(program.WaitForLine("answerString: SNOW WHITE", TimeSpan.FromSeconds(20)), program.Output);
+    }
+
     [WindowTheory]
     [InlineData("F11", "alt+Return")]
     [InlineData("alt+KP_Enter", "F11")]
