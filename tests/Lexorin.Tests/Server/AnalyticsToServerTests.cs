@@ -87,13 +87,16 @@ public sealed class AnalyticsToServerTests : IAsyncDisposable
     public async Task Events_still_queued_when_the_game_exits_reach_the_server_before_it_is_gone(string kind)
     {
         await using var server = await LocalGameServer.StartAsync(await stores.OptionsFor(kind, levels.Path));
+        // A store made on its first use would spend part of the exit's one second making its tables.
+        Assert.Equal(0, await StoredEvents(server));
         // The game's own pacing: the first batch would wait five seconds.
         var service = BatchingAnalytics.ToServer(server.BaseUrl, http, saves.Path, new ManualClock());
         SendLevels(service, 3);
 
         service.Dispose();
 
-        Assert.Equal(3, await StoredEvents(server));
+        // The sender is gone: whatever the figures show once their second of sharing is over came before the exit.
+        Assert.Equal(3, (await StatsOnce(server, 3)).GetProperty("events").GetInt64());
     }
 
     [Theory]
