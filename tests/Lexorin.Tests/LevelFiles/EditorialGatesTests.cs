@@ -84,6 +84,24 @@ public sealed class EditorialGatesTests(WordSourceFixture words) : IClassFixture
         words.Sources.Gates().Check(levels).Select(p => $"{p.LevelId}: {p.Message}").ToList();
 
     [Theory]
+    [InlineData(344, 1, 8, null)]
+    [InlineData(344, 1, 9, "352: 9 levels of 344-443")] // the ninth in one block is one too many
+    [InlineData(400, 10, 9, null)] // 400-440 and 450-480 fall in two blocks
+    [InlineData(200, 1, 20, null)] // the kept levels are not counted
+    public void FewLevelsOfABlockAfterTheKeptOnesHoldAGiveaway(int first, int step, int count, string? expected)
+    {
+        var problems = FileProblems(Enumerable.Range(0, count)
+            .Select(i => Level(first + i * step, "ICE", "ICEABDLMNOPRST", ["_ CREAM", "_ CUBE", "ON THIN _", "_ AGE"]))
+            .ToArray());
+
+        var rate = problems.Where(p => p.Contains("names the answer by itself")).ToList();
+        if (expected is null)
+            Assert.Empty(rate);
+        else
+            Assert.StartsWith(expected, Assert.Single(rate));
+    }
+
+    [Theory]
     [InlineData(250, "250: HUNTER is a form of HUNT (level 200)")]
     [InlineData(300, null)] // a hundred levels apart
     public void FormsOfOneWordLieAHundredLevelsApart(int second, string? expected)

@@ -16,6 +16,10 @@ public sealed class EditorialGates(PhraseEntries entries, EditorialLists lists, 
     public const int LastGiveawayLevel = 100;
     /// <summary>After it, a level holds at most this many such phrases.</summary>
     public const int MaxGiveawaysLater = 1;
+    /// <summary>The levels appended after the kept ones are counted in blocks of this many from the first of them.</summary>
+    public const int GiveawayBlockSize = 100;
+    /// <summary>A block of appended levels holds at most this many levels with a giveaway; the first hundred have 16.</summary>
+    public const int MaxGiveawayLevelsPerBlock = 8;
     /// <summary>Panel words must be at least this common (SCOWL size class), so no panel shows a word part.</summary>
     public const int PanelWordMaxSize = 55;
     /// <summary>Letters that stand out at once in a tray: a decoy of them is known to be one.</summary>
@@ -39,6 +43,7 @@ public sealed class EditorialGates(PhraseEntries entries, EditorialLists lists, 
             problems.AddRange(DecoyProblems(level));
             problems.AddRange(DialectProblems(level));
         }
+        problems.AddRange(GiveawayRateProblems(levels));
         problems.AddRange(new SamenessGates(lists).Check(levels));
         problems.AddRange(new OrderGates(model).Check(levels));
         return problems;
@@ -67,6 +72,20 @@ public sealed class EditorialGates(PhraseEntries entries, EditorialLists lists, 
         var giveaways = level.Level.Solves.Where(PhraseStrength.IsGiveaway).ToList();
         if (level.Id > LastGiveawayLevel && giveaways.Count > MaxGiveawaysLater)
             yield return new(level.Id, $"{string.Join(", ", giveaways)} each name the answer by themselves: at most {MaxGiveawaysLater} after level {LastGiveawayLevel}");
+    }
+
+    /// <summary>Later levels are to ask more of a player, so fewer of them may be solved from one clue alone.</summary>
+    private static IEnumerable<LevelProblem> GiveawayRateProblems(IReadOnlyList<ReviewedLevel> levels)
+    {
+        var blocks = levels.Where(l => l.Id > ModelReport.KeptLevels && l.Level.Solves.Any(PhraseStrength.IsGiveaway))
+            .GroupBy(l => (l.Id - ModelReport.KeptLevels - 1) / GiveawayBlockSize);
+        foreach (var block in blocks.Where(b => b.Count() > MaxGiveawayLevelsPerBlock))
+        {
+            var first = ModelReport.KeptLevels + 1 + block.Key * GiveawayBlockSize;
+            foreach (var level in block.Skip(MaxGiveawayLevelsPerBlock))
+                yield return new(level.Id, $"{block.Count()} levels of {first}-{first + GiveawayBlockSize - 1} hold a phrase that names the answer by itself " +
+                    $"({string.Join(", ", block.Select(l => l.Id))}): at most {MaxGiveawayLevelsPerBlock}");
+        }
     }
 
     private IEnumerable<LevelProblem> WordPartProblems(ReviewedLevel level)
