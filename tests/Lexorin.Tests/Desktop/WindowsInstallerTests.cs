@@ -118,7 +118,7 @@ public sealed class WindowsInstallerTests(InstalledOnWindows installed, ITestOut
         var play = MainMenuPoints.Of(menu => menu.playButton, Width, Height);
         for (int round = 1; round <= 10; round++)
         {
-            using var game = StartInstalled(installed.Prefix, "--frames", "3600", "--data-dir",
+            using var game = StartInstalled(installed.Prefix, "--frames", "10800", "--data-dir",
                 WinePrefix.WindowsPath(Path.Combine(folder.Path, $"round {round}")));
             string shot = Path.Combine(folder.Path, "menu.png");
             MainMenuPoints.StillPicture(game, shot, Width, Height);
