@@ -2,7 +2,8 @@
 # Publishes the game as a self-contained linux-x64 folder and installs it for this user under
 # ~/.local: the program in ~/.local/lib/lexorin, the command ~/.local/bin/lexorin, the menu entry,
 # the icons and the software-centre metadata. With --remove, takes all of that away again.
-# Needs the .NET SDK to publish; the installed game does not.
+# Needs the .NET SDK to publish; the installed game does not. BUILD_DIR is where the build goes
+# (see publish.sh).
 set -euo pipefail
 repo=$(cd "$(dirname "$0")/.." && pwd)
 id=com.lexorin.game
@@ -10,6 +11,7 @@ data=${XDG_DATA_HOME:-$HOME/.local/share}
 lib=$HOME/.local/lib/lexorin
 bin=$HOME/.local/bin
 sizes=(16 24 32 48 64 128 256)
+. "$repo/packaging/publish.sh"
 
 refresh_desktop() {
     # Menus and icon caches notice new files by themselves on most desktops; these only hurry them.
@@ -35,8 +37,7 @@ case "${1:-}" in
         exit 2 ;;
 esac
 
-dotnet publish "$repo/src/Lexorin.Desktop" -p:PublishProfile=linux-x64 --nologo -v quiet
-published=$repo/src/Lexorin.Desktop/bin/publish/linux-x64
+publish_game linux-x64
 
 remove
 mkdir -p "$lib" "$bin" "$data/applications" "$data/metainfo"

@@ -3,16 +3,17 @@
 # profile, as install-local.sh uses) under /usr/lib/lexorin, the command lexorin in /usr/bin (and in
 # /usr/games, where Debian keeps games), the menu entry, icons and software-centre description under
 # /usr/share, and the copyright, changelog and manual page.
-# Needs dpkg-deb (and gcc to link the native build). Prints the package's path last.
+# Needs dpkg-deb (and gcc to link the native build). Prints the package's path last. OUT_DIR is where
+# the package goes (default: artifacts); BUILD_DIR, where the build goes (see publish.sh).
 set -euo pipefail
 repo=$(cd "$(dirname "$0")/../.." && pwd)
 here=$repo/packaging/debian
 id=com.lexorin.game
 version=$(sed -n 's/.*VersionString = "\(.*\)";.*/\1/p' "$repo/src/Lexorin/config/GameConfig.cs")
-published=$repo/src/Lexorin.Desktop/bin/publish/linux-x64
 out=${OUT_DIR:-$repo/artifacts}
+. "$repo/packaging/publish.sh"
 
-dotnet publish "$repo/src/Lexorin.Desktop" -p:PublishProfile=linux-x64 --nologo -v quiet >&2
+publish_game linux-x64
 
 root=$(mktemp -d)
 trap 'rm -rf "$root"' EXIT

@@ -1,16 +1,16 @@
 #!/usr/bin/env bash
 # Builds the Windows installer from this checkout, on Linux: publishes the win-x64 build with the
 # checked-in profile, then packs it with NSIS (apt-get install nsis). Prints the installer's path last.
+# OUT_DIR is where the installer goes (default: artifacts); BUILD_DIR, where the build goes (see publish.sh).
 set -euo pipefail
 repo=$(cd "$(dirname "$0")/../.." && pwd)
 here=$repo/packaging/windows
 version=$(sed -n 's/.*VersionString = "\(.*\)";.*/\1/p' "$repo/src/Lexorin/config/GameConfig.cs")
-published=$repo/src/Lexorin.Desktop/bin/publish/win-x64
 out=${OUT_DIR:-$repo/artifacts}
+. "$repo/packaging/publish.sh"
 
 command -v makensis >/dev/null || { echo "makensis is missing: apt-get install nsis" >&2; exit 1; }
-rm -rf "$published"
-dotnet publish "$repo/src/Lexorin.Desktop" -p:PublishProfile=win-x64 --nologo -v quiet >&2
+publish_game win-x64
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT

@@ -1,3 +1,4 @@
-// Every game owns its context, so test classes run side by side; the real-window tests share
-// one display and run one at a time in their own collection (WindowCollection).
+// Every game owns its context, so test classes run side by side. The real-window tests that drive
+// the tests' display (its pointer, keys and focus) run one at a time in their own collection
+// (WindowCollection); the other window tests open their windows on a display of their own.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

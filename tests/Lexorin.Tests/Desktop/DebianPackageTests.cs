@@ -46,7 +46,7 @@ public sealed class DebianPackage : IDisposable
     public DebianPackage()
     {
         if (DebianFactAttribute.WhyNot() != null) return;
-        PackageFile = Packaging.Build("debian/build.sh", output.Path);
+        PackageFile = Packaging.Build("debian/build.sh", "linux-x64", output.Path);
         var (listed, listing) = Packaging.Run("dpkg-deb", ["--contents", PackageFile], TimeSpan.FromSeconds(30));
         Assert.True(listed == 0, listing);
         // "-rwxr-xr-x root/root 123 2026-12-25 06:00 ./usr/lib/lexorin/Lexorin.Desktop", links with " -> target".
@@ -61,7 +61,6 @@ public sealed class DebianPackage : IDisposable
     public void Dispose() => output.Dispose();
 }
 
-[Collection(WindowCollection.Name)]
 public sealed class DebianPackageTests(DebianPackage package, ITestOutputHelper output) : IClassFixture<DebianPackage>
 {
     static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
@@ -107,10 +106,11 @@ public sealed class DebianPackageTests(DebianPackage package, ITestOutputHelper 
             string entry = File.ReadAllLines($"/usr/share/applications/{Id}.desktop").Single(line => line.StartsWith("Exec="));
             string command = entry["Exec=".Length..].Split(' ')[0];
             using var home = new TempFolder();
+            using var display = ManagedDesktop.Own();
             string shot = Path.Combine(home.Path, "shot.png");
             // As a menu starts it: by name, on the system's PATH, in the player's own home.
             var (ran, runText) = Packaging.Run(command, ["--frames", "30", "--size", "360x640", "--mute", "--server", "http://127.0.0.1:9", "--screenshot", shot],
-                TimeSpan.FromMinutes(1), new Dictionary<string, string?> { ["HOME"] = home.Path, ["XDG_CONFIG_HOME"] = null, ["PATH"] = "/usr/bin:/bin" });
+                TimeSpan.FromMinutes(1), new Dictionary<string, string?> { ["HOME"] = home.Path, ["XDG_CONFIG_HOME"] = null, ["PATH"] = "/usr/bin:/bin", ["DISPLAY"] = ManagedDesktop.NameOf(display) });
             output.WriteLine(runText);
             Assert.Equal(0, ran);
             Assert.True(PngImage.Read(shot).DistinctColors >= 20);

@@ -40,6 +40,9 @@ sealed class ManagedDesktop : IDisposable
 
     public string Display { get; }
 
+    /// <summary>The display a test's windows open on: its own one, or else the tests' display.</summary>
+    public static string? NameOf(ManagedDesktop? own) => own?.Display ?? Environment.GetEnvironmentVariable("DISPLAY");
+
     /// <summary>Whether the window manager has taken the window in (xdotool's decimal id).</summary>
     public bool Manages(string window)
     {

@@ -30,13 +30,24 @@ public static class Packaging
             .Select(folder => Path.Combine(folder, name)).FirstOrDefault(File.Exists);
 
     /// <summary>
-    /// Runs one of the package build scripts from this checkout, writing into the folder, and
-    /// returns what it prints as its last line: the path of what it built.
+    /// Where the scripts build the game for a runtime in the tests: a folder of the tests' output
+    /// for each runtime, so that builds for different runtimes run side by side (builds for the same
+    /// one take turns). Kept between runs, so that a build starts from the last one's files.
     /// </summary>
-    public static string Build(string script, string outputFolder)
+    public static string BuildFolder(string runtime) => Path.Combine(AppContext.BaseDirectory, "packaging", runtime);
+
+    /// <summary>The game as the scripts last published it for the runtime.</summary>
+    public static string PublishedFolder(string runtime) => Path.Combine(BuildFolder(runtime), "publish", runtime);
+
+    /// <summary>
+    /// Runs one of the package build scripts from this checkout, building for the runtime and
+    /// writing into the folder, and returns what it prints as its last line: the path of what it built.
+    /// </summary>
+    public static string Build(string script, string runtime, string outputFolder)
     {
         var start = new ProcessStartInfo(Path.Combine(Folder, script)) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.Environment["OUT_DIR"] = outputFolder;
+        start.Environment["BUILD_DIR"] = BuildFolder(runtime);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -70,7 +81,6 @@ public static class Packaging
     }
 }
 
-[Collection(WindowCollection.Name)]
 public class PackagingTests(ITestOutputHelper output)
 {
     static readonly TimeSpan Short = TimeSpan.FromSeconds(30);
@@ -117,10 +127,12 @@ public class PackagingTests(ITestOutputHelper output)
     public void The_install_command_publishes_a_game_that_runs_without_dotnet_and_the_remove_command_undoes_it()
     {
         using var home = new TempFolder();
+        using var display = ManagedDesktop.Own();
         var environment = new Dictionary<string, string?>
         {
             ["HOME"] = home.Path,
             ["XDG_DATA_HOME"] = null,
+            ["BUILD_DIR"] = Packaging.BuildFolder("linux-x64"),
             // The packages this machine already has, rather than a second download into the new home.
             ["NUGET_PACKAGES"] = Environment.GetEnvironmentVariable("NUGET_PACKAGES")
                 ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".nuget", "packages"),
@@ -145,7 +157,7 @@ public class PackagingTests(ITestOutputHelper output)
         string shot = Path.Combine(home.Path, "shot.png");
         var (ran, runText) = Packaging.Run(program,
             ["--frames", "30", "--size", "360x640", "--mute", "--screenshot", shot, "--data-dir", Path.Combine(home.Path, "saves")], Short,
-            new Dictionary<string, string?> { ["PATH"] = home.Path, ["DOTNET_ROOT"] = null, ["HOME"] = home.Path });
+            new Dictionary<string, string?> { ["PATH"] = home.Path, ["DOTNET_ROOT"] = null, ["HOME"] = home.Path, ["DISPLAY"] = ManagedDesktop.NameOf(display) });
         output.WriteLine(runText);
         Assert.Equal(0, ran);
         Assert.True(PngImage.Read(shot).DistinctColors >= 20);

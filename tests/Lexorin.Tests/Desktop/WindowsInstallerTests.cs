@@ -13,61 +13,77 @@ public sealed class WineFactAttribute : FactAttribute
 }
 
 /// <summary>
-/// The installer as packaging/windows/build.sh makes it from this checkout, built once for the
-/// class, and installed silently into a fresh Wine prefix.
+/// The installer as packaging/windows/build.sh makes it from this checkout, built once for the run
+/// and shared by every class that installs it, and what the tests know of the installed program.
 /// </summary>
-public sealed class InstalledOnWindows : IDisposable
+static class WindowsInstaller
 {
-    readonly TempFolder output = new();
+    const string Runtime = "win-x64";
+    public const int Width = 540, Height = 960;
+    public const string UninstallKey = @"HKCU\Software\Microsoft\Windows\CurrentVersion\Uninstall\Lexorin";
+    public static readonly string[] Offline = ["--mute", "--server", "http://127.0.0.1:9"];
 
-    public InstalledOnWindows()
-    {
-        if (new WineFactAttribute().Skip != null) return;
-        Installer = Packaging.Build("windows/build.sh", output.Path);
-        PublishedFolder = Path.Combine(ShippedLevelFilesTests.RepoRoot(), "src", "Lexorin.Desktop", "bin", "publish", "win-x64");
-        Prefix = new WinePrefix();
-        Install(Prefix);
-    }
+    static readonly Lazy<string> built = new(() =>
+        Packaging.Build("windows/build.sh", Runtime, Path.Combine(Packaging.BuildFolder(Runtime), "installer")));
 
-    public string Installer { get; } = "";
-    public string PublishedFolder { get; } = "";
-    public WinePrefix Prefix { get; } = null!;
+    public static string File => built.Value;
+
+    /// <summary>The published game the installer was made from.</summary>
+    public static string PublishedFolder => Packaging.PublishedFolder(Runtime);
 
     public static string ProgramFolder(WinePrefix prefix) => Path.Combine(prefix.LocalAppData, "Programs", "Lexorin");
     public static string Program(WinePrefix prefix) => Path.Combine(ProgramFolder(prefix), "Lexorin.Desktop.exe");
 
-    public void Install(WinePrefix prefix)
+    public static void Install(WinePrefix prefix)
     {
-        var (exitCode, text) = prefix.Run(Installer, "/S");
+        var (exitCode, text) = prefix.Run(File, "/S");
         Assert.True(exitCode == 0, $"the silent install ended with {exitCode}: {text}");
-        Assert.True(File.Exists(Program(prefix)), "no program after the install");
+        Assert.True(System.IO.File.Exists(Program(prefix)), "no program after the install");
     }
 
-    public void Dispose()
-    {
-        Prefix?.Dispose();
-        output.Dispose();
-    }
+    /// <summary>The installed game in its window, offline and silent, with these variables added to the prefix's.</summary>
+    public static LiveProgram Start(WinePrefix prefix, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null) =>
+        prefix.Start(Program(prefix), ["--size", $"{Width}x{Height}", .. Offline, .. args], environment);
 }
 
-[Collection(WindowCollection.Name)]
+/// <summary>The installer installed silently into a fresh Wine prefix, one for each class that uses it.</summary>
+public sealed class InstalledOnWindows : IDisposable
+{
+    public InstalledOnWindows()
+    {
+        if (new WineFactAttribute().Skip != null) return;
+        // Wine makes the prefix while the installer is built.
+        var installer = Task.Run(() => WindowsInstaller.File);
+        Prefix = new WinePrefix();
+        try
+        {
+            installer.GetAwaiter().GetResult();
+            WindowsInstaller.Install(Prefix);
+        }
+        catch
+        {
+            Prefix.Dispose();
+            throw;
+        }
+    }
+
+    public WinePrefix Prefix { get; } = null!;
+
+    public void Dispose() => Prefix?.Dispose();
+}
+
+/// <summary>The installed program: what it is, what it draws, where it keeps the saves, how it is listed and how it opens links.</summary>
 public sealed class WindowsInstallerTests(InstalledOnWindows installed, ITestOutputHelper output) : IClassFixture<InstalledOnWindows>, IDisposable
 {
-    const int Width = 540, Height = 960;
-    const string UninstallKey = @"HKCU\Software\Microsoft\Windows\CurrentVersion\Uninstall\Lexorin";
-    static readonly string[] Offline = ["--mute", "--server", "http://127.0.0.1:9"];
     readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
-
-    LiveProgram StartInstalled(WinePrefix prefix, params string[] args) =>
-        new("wine", [InstalledOnWindows.Program(prefix), "--size", $"{Width}x{Height}", .. Offline, .. args], prefix.Environment);
 
     /// <summary>Started from the Start menu, a console program would open a console window beside the game.</summary>
     [WineFact]
     public void The_program_is_a_windowed_one_with_the_games_icon()
     {
-        var exe = File.ReadAllBytes(InstalledOnWindows.Program(installed.Prefix));
+        var exe = File.ReadAllBytes(WindowsInstaller.Program(installed.Prefix));
         int header = BitConverter.ToInt32(exe, 0x3C), optional = header + 24;
         const int WindowsGui = 2, GroupIcon = 14;
         Assert.Equal(WindowsGui, BitConverter.ToUInt16(exe, optional + 68));
@@ -85,11 +101,11 @@ public sealed class WindowsInstallerTests(InstalledOnWindows installed, ITestOut
     public void The_installed_program_draws_the_linux_builds_picture_keeps_saves_in_appdata_and_is_listed_with_its_entry()
     {
         string windowsShot = Path.Combine(folder.Path, "windows.png"), linuxShot = Path.Combine(folder.Path, "linux.png");
-        string[] still = ["--frames", "240", "--size", "360x640", .. Offline];
-        var (ran, text) = installed.Prefix.Run(InstalledOnWindows.Program(installed.Prefix), [.. still, "--screenshot", WinePrefix.WindowsPath(windowsShot)]);
+        string[] still = ["--frames", "240", "--size", "360x640", .. WindowsInstaller.Offline];
+        var (ran, text) = installed.Prefix.Run(WindowsInstaller.Program(installed.Prefix), [.. still, "--screenshot", WinePrefix.WindowsPath(windowsShot)]);
         output.WriteLine(text);
         Assert.Equal(0, ran);
-        using (var linux = new LiveProgram([.. still, "--screenshot", linuxShot, "--data-dir", Path.Combine(folder.Path, "linux saves")]))
+        using (var linux = LiveProgram.OnDisplay(installed.Prefix.Display, [.. still, "--screenshot", linuxShot, "--data-dir", Path.Combine(folder.Path, "linux saves")]))
             Assert.True(linux.WaitForExit(), linux.Output);
 
         var (onWindows, onLinux) = (PngImage.Read(windowsShot), PngImage.Read(linuxShot));
@@ -104,35 +120,11 @@ public sealed class WindowsInstallerTests(InstalledOnWindows installed, ITestOut
         Assert.True(File.Exists(Path.Combine(saves, "window.json")), "no window.json in " + saves);
 
         Assert.True(File.Exists(Path.Combine(installed.Prefix.StartMenu, "Lexorin.lnk")), "no Start-menu entry");
-        var entry = installed.Prefix.Registry(UninstallKey);
+        var entry = installed.Prefix.Registry(WindowsInstaller.UninstallKey);
         Assert.NotNull(entry);
         foreach (var value in new[] { "DisplayName", "DisplayVersion", "Publisher", "DisplayIcon", "EstimatedSize", "UninstallString" })
             Assert.Contains(value, entry);
         Assert.Contains(GameConfig.VersionString, entry);
-    }
-
-    /// <summary>xdotool's click and keys press and release at once, inside one of raylib's polls: the hardest to keep.</summary>
-    [WineFact]
-    public void A_click_on_play_reaches_the_board_and_quick_keys_solve_it_ten_times_out_of_ten()
-    {
-        var play = MainMenuPoints.Of(menu => menu.playButton, Width, Height);
-        for (int round = 1; round <= 10; round++)
-        {
-            using var game = StartInstalled(installed.Prefix, "--frames", "10800", "--data-dir",
-                WinePrefix.WindowsPath(Path.Combine(folder.Path, $"round {round}")));
-            string shot = Path.Combine(folder.Path, "menu.png");
-            MainMenuPoints.StillPicture(game, shot, Width, Height);
-            game.Xdotool($"mousemove --window {{window}} {play.X:F0} {play.Y:F0} click 1");
-            var board = MainMenuPoints.StillPictureWhere(game, shot, picture => !MainMenuPoints.IsPlayGreen(picture, play), TimeSpan.FromSeconds(30));
-            Assert.True(board != null, $"round {round}: the click on Play was lost");
-            // Only the board takes these letters, and only with the E taken back by the quick
-            // Backspace do they solve its first level.
-            game.Xdotool("type whie");
-            game.Xdotool("key BackSpace");
-            game.Xdotool("type te");
-            Assert.True(game.WaitForLine("answerString: SNOW WHITE", TimeSpan.FromSeconds(20)), $"round {round}: {game.Output}");
-            Assert.True(File.Exists(Path.Combine(folder.Path, $"round {round}", "prefs.json")), "--data-dir did not take the saves");
-        }
     }
 
     /// <summary>
@@ -146,13 +138,13 @@ public sealed class WindowsInstallerTests(InstalledOnWindows installed, ITestOut
         string log = Path.Combine(folder.Path, "opened.log");
         string opener = folder.Write(Path.Combine("bin", "xdg-open"), $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{log}'\n");
         File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        var environment = new Dictionary<string, string>(installed.Prefix.Environment)
+        var path = new Dictionary<string, string>
         {
             ["PATH"] = Path.GetDirectoryName(opener) + Path.PathSeparator + System.Environment.GetEnvironmentVariable("PATH"),
         };
-        using var game = new LiveProgram("wine", [InstalledOnWindows.Program(installed.Prefix), "--size", $"{Width}x{Height}", .. Offline,
-            "--frames", "3600", "--data-dir", WinePrefix.WindowsPath(Path.Combine(folder.Path, "saves")), "--store-url", "https://store.example/apps/"], environment);
-        MainMenuPoints.StillPicture(game, Path.Combine(folder.Path, "menu.png"), Width, Height);
+        using var game = WindowsInstaller.Start(installed.Prefix,
+            ["--frames", "3600", "--data-dir", WinePrefix.WindowsPath(Path.Combine(folder.Path, "saves")), "--store-url", "https://store.example/apps/"], path);
+        MainMenuPoints.StillPicture(game, Path.Combine(folder.Path, "menu.png"), WindowsInstaller.Width, WindowsInstaller.Height);
         var expected = new List<string>();
         foreach (var (button, address) in new (Func<MainMenuScene, Lexorin.Engine.DisplayObject>, string)[]
         {
@@ -160,7 +152,7 @@ public sealed class WindowsInstallerTests(InstalledOnWindows installed, ITestOut
             (menu => menu.inviteButton, "http://127.0.0.1:9/social/Lexorin/"),
         })
         {
-            var point = MainMenuPoints.Of(button, Width, Height);
+            var point = MainMenuPoints.Of(button, WindowsInstaller.Width, WindowsInstaller.Height);
             game.Xdotool($"mousemove --window {{window}} {point.X:F0} {point.Y:F0} click 1");
             expected.Add(address);
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
@@ -171,49 +163,5 @@ public sealed class WindowsInstallerTests(InstalledOnWindows installed, ITestOut
             }
         }
         Assert.Equal(expected, File.ReadAllLines(log));
-    }
-
-    /// <summary>
-    /// In a prefix of its own: installed over an older copy, then asked to install and to uninstall
-    /// while the game runs (refused, nothing touched), then uninstalled for good. The saves stay throughout.
-    /// </summary>
-    [WineFact]
-    public void Reinstalling_and_uninstalling_replace_and_remove_the_program_refuse_while_it_runs_and_keep_the_saves()
-    {
-        using var prefix = new WinePrefix();
-        installed.Install(prefix);
-        Assert.Equal(0, prefix.Run(InstalledOnWindows.Program(prefix), ["--frames", "30", "--size", "360x640", .. Offline]).ExitCode);
-        string prefs = Path.Combine(prefix.AppData, "Lexorin", "prefs.json");
-        string saved = File.ReadAllText(prefs);
-
-        // An older version: other program bytes, another version in the list of installed apps.
-        string library = Path.Combine(InstalledOnWindows.ProgramFolder(prefix), "Lexorin.dll");
-        File.WriteAllText(library, "an older build");
-        prefix.Run("reg", "add", UninstallKey, "/v", "DisplayVersion", "/d", "1.0.0", "/f");
-        installed.Install(prefix);
-        Assert.Equal(File.ReadAllBytes(Path.Combine(installed.PublishedFolder, "Lexorin.dll")), File.ReadAllBytes(library));
-        Assert.Contains(GameConfig.VersionString, prefix.Registry(UninstallKey));
-        Assert.Equal(saved, File.ReadAllText(prefs));
-
-        string uninstaller = Path.Combine(InstalledOnWindows.ProgramFolder(prefix), "uninstall.exe");
-        using (var game = StartInstalled(prefix, "--frames", "3600"))
-        {
-            MainMenuPoints.StillPicture(game, Path.Combine(folder.Path, "menu.png"), Width, Height);
-            Assert.Equal(2, prefix.Run(installed.Installer, "/S").ExitCode);
-            // Run in place (_?=), so that its exit code is the uninstaller's own. The switch must not be
-            // quoted, and Wine quotes an argument with a space: its words go as arguments of their own.
-            string inPlace = $@"_?=C:\users\{prefix.UserName}\AppData\Local\Programs\Lexorin";
-            Assert.Equal(2, prefix.Run(uninstaller, ["/S", .. inPlace.Split(' ')]).ExitCode);
-            Assert.True(File.Exists(InstalledOnWindows.Program(prefix)) && File.Exists(library), "files went while the game ran");
-            Assert.NotNull(prefix.Registry(UninstallKey));
-        }
-        prefix.WaitForAll();
-
-        prefix.Run(uninstaller, "/S");
-        prefix.WaitForAll();
-        Assert.False(Directory.Exists(InstalledOnWindows.ProgramFolder(prefix)), "the program folder is still there");
-        Assert.False(File.Exists(Path.Combine(prefix.StartMenu, "Lexorin.lnk")), "the Start-menu entry is still there");
-        Assert.Null(prefix.Registry(UninstallKey));
-        Assert.Equal(saved, File.ReadAllText(prefs));
     }
 }

@@ -4,22 +4,36 @@ namespace Lexorin.Tests.Desktop;
 
 /// <summary>
 /// A Windows user of its own, made fresh by Wine: a prefix whose folder and user name both hold a
-/// space and letters beyond ASCII, as real home folders do. Disposing stops its programs and deletes it.
+/// space and letters beyond ASCII, as real home folders do. Its programs open their windows on a
+/// display of its own, so that a test of them runs beside other window tests. Disposing stops its
+/// programs and deletes it.
 /// </summary>
 public sealed class WinePrefix : IDisposable
 {
     static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
     readonly TempFolder folder = new();
+    readonly ManagedDesktop? display = ManagedDesktop.Own();
 
     public WinePrefix()
     {
         Directory.CreateDirectory(Root);
-        // Made before anything runs in it, and waited for: a program started while Wine is still
-        // making its prefix may find no system libraries there.
-        var (made, text) = Run("wineboot", "--init");
-        Assert.True(made == 0, "wineboot: " + text);
-        WaitForAll();
+        try
+        {
+            // Made before anything runs in it, and waited for: a program started while Wine is still
+            // making its prefix may find no system libraries there.
+            var (made, text) = Run("wineboot", "--init");
+            Assert.True(made == 0, "wineboot: " + text);
+            WaitForAll();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
+
+    /// <summary>The X display the prefix's programs show on.</summary>
+    public string Display => ManagedDesktop.NameOf(display) ?? "";
 
     public string UserName => "Zoë Ångström";
 
@@ -34,6 +48,7 @@ public sealed class WinePrefix : IDisposable
     public IReadOnlyDictionary<string, string> Environment => new Dictionary<string, string>
     {
         ["WINEPREFIX"] = Root,
+        ["DISPLAY"] = Display,
         ["WINEDEBUG"] = "-all",
         ["USER"] = UserName,
         ["LC_ALL"] = "C.UTF-8",
@@ -54,6 +69,14 @@ public sealed class WinePrefix : IDisposable
     public (int ExitCode, string Output) Run(string program, params string[] args) =>
         Packaging.Run("wine", [program, .. args], Patience, AsNullable());
 
+    /// <summary>Starts a Windows program to watch and drive in its window, with these variables added to the prefix's.</summary>
+    internal LiveProgram Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var all = new Dictionary<string, string>(Environment);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) all[name] = value;
+        return new LiveProgram("wine", [program, .. args], all, Display);
+    }
+
     /// <summary>The registry value as `reg query` shows it, or null when the key is not there.</summary>
     public string? Registry(string key)
     {
@@ -67,6 +90,7 @@ public sealed class WinePrefix : IDisposable
     public void Dispose()
     {
         Packaging.Run(WineServer, ["-k"], Patience, AsNullable());
+        display?.Dispose();
         folder.Dispose();
     }
 
