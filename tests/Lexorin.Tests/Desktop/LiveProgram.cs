@@ -42,6 +42,10 @@ sealed class LiveProgram : IDisposable
     /// <summary>The program on another X display than the tests' own, and the tools run against it there.</summary>
     public static LiveProgram OnDisplay(string display, params string[] args) => new(Built, [BuiltAssembly, .. args], display: display);
 
+    /// <summary>The program on another X display, with these variables added to its environment.</summary>
+    public static LiveProgram OnDisplay(string display, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment) =>
+        new(Built, [BuiltAssembly, .. args], environment, display);
+
     const string Built = "dotnet";
     static string BuiltAssembly => Path.Combine(AppContext.BaseDirectory, "Lexorin.Desktop.dll");
 

@@ -96,10 +96,9 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
         folder.Dispose();
     }
 
-    (int ExitCode, string Output) RunProgram(params string[] args) => RunProgram(new Dictionary<string, string>(), args);
-
-    (int ExitCode, string Output) RunProgram(Dictionary<string, string> environment, params string[] args)
+    (int ExitCode, string Output) RunProgram(params string[] args)
     {
+        var environment = new Dictionary<string, string>();
         if (display != null) environment["DISPLAY"] = display.Display;
         var (exitCode, stdout, stderr) = ConsoleProgram.Run("Lexorin.Desktop", args, environment, Patience);
         string text = stdout + stderr;
@@ -125,11 +124,17 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
     {
         // ALSA's null device: a sound card that plays into nothing, so the sound path runs anywhere.
         string alsa = folder.Write("asound.conf", "pcm.!default {\n  type null\n}\nctl.!default {\n  type hw\n  card 0\n}\n");
-        var (exitCode, text) = RunProgram(new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa },
-            "--frames", "300", "--size", "540x960", "--data-dir", folder.Path, "--play", "--type", "white");
-        Assert.Equal(0, exitCode);
-        Assert.Contains("answerString: SNOW WHITE", text);
-        Assert.Contains("; sound on", text);
+        // Frames count the clock's time, so on a busy machine a fixed number could end before the win:
+        // the game plays until the win, then is asked to end (the report comes with the frame limit).
+        using var game = LiveProgram.OnDisplay(ManagedDesktop.NameOf(display)!,
+            ["--frames", "3600", "--size", "540x960", "--data-dir", folder.Path, "--play", "--type", "white"],
+            new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa });
+        Assert.True(game.WaitForLine("answerString: SNOW WHITE"), game.Output);
+        game.Signal("TERM");
+        Assert.True(game.WaitForExit(), game.Output);
+        output.WriteLine(game.Output);
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains("; sound on", game.Output);
     }
 
     [WindowFact]
