@@ -135,6 +135,35 @@ public sealed class EditorialGatesTests(WordSourceFixture words) : IClassFixture
     }
 
     [Theory]
+    [InlineData(400, 402, "DOUBLE _", "402: the panel DOUBLE shows the answer of level 400 (DOUBLE)")]
+    [InlineData(400, 402, "DOUBLES _", "402: the panel DOUBLES shows the answer of level 400 (DOUBLE)")] // a form of it
+    [InlineData(400, 500, "DOUBLE _", null)] // a hundred levels apart
+    [InlineData(200, 202, "DOUBLE _", null)] // the kept levels stay as served
+    [InlineData(400, 402, "DOUBLET _", null)] // another word that merely starts alike
+    public void AnAnswerStaysOffThePanelsOfLevelsNearby(int first, int second, string clue, string? expected)
+    {
+        var problems = FileProblems(
+            Level(first, "DOUBLE", "DOUBLEACGIKMNR", ["_ DECKER", "_ AGENT", "_ BASS", "_ DUTCH"]),
+            Level(second, "BLIND", "BLINDACEGHKMRT", ["_ SPOT", "_ DATE", "SNOW _", clue]));
+
+        var shown = problems.Where(p => p.Contains("stays off the panels")).ToList();
+        if (expected is null)
+            Assert.Empty(shown);
+        else
+            Assert.StartsWith(expected, Assert.Single(shown));
+    }
+
+    [Fact]
+    public void APanelBeforeTheAnswerCountsToo()
+    {
+        var problems = FileProblems(
+            Level(400, "BLIND", "BLINDACEGHKMRT", ["_ SPOT", "_ DATE", "SNOW _", "DOUBLE-_"]),
+            Level(450, "DOUBLE", "DOUBLEACGIKMNR", ["_ DECKER", "_ AGENT", "_ BASS", "_ DUTCH"]));
+
+        Assert.Contains(problems, p => p.StartsWith("450: DOUBLE was shown on the panel DOUBLE- at level 400"));
+    }
+
+    [Theory]
     [InlineData(201, "201: SAND follows SOFT on one theme (BALL)")]
     [InlineData(202, null)]
     public void NeighboursShareNoPartner(int id, string? expected)
@@ -179,13 +208,14 @@ public sealed class EditorialGatesTests(WordSourceFixture words) : IClassFixture
     }
 
     [Theory]
-    [InlineData("_ BERG", "BERG")]   // in the lists, but the reader named it a broken part
-    [InlineData("MAG _", "MAG")]     // in no list at all
-    [InlineData("EASTER _", null)]   // a name is a word of its own
-    [InlineData("SNOW _", null)]
-    public void NoPanelShowsABrokenWordPart(string clue, string? part)
+    [InlineData(400, "_ BERG", "BERG")]   // in the lists, but the reader named it a broken part
+    [InlineData(200, "_ BERG", null)]     // the kept levels may show what the reader listed after them
+    [InlineData(200, "MAG _", "MAG")]     // in no list at all
+    [InlineData(400, "EASTER _", null)]   // a name is a word of its own
+    [InlineData(400, "SNOW _", null)]
+    public void NoPanelShowsABrokenWordPart(int id, string clue, string? part)
     {
-        var problems = Problems(Level(200, "ICE", "ICEABDLMNOPRST", ["_ CREAM", "_ CUBE", clue, "COLD _"]))
+        var problems = Problems(Level(id, "ICE", "ICEABDLMNOPRST", ["_ CREAM", "_ CUBE", clue, "COLD _"]))
             .Where(p => p.Contains("panel")).ToList();
 
         if (part is null)

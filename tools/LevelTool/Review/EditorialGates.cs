@@ -93,9 +93,12 @@ public sealed class EditorialGates(PhraseEntries entries, EditorialLists lists, 
         foreach (var line in level.ShownLines)
             foreach (var panel in new[] { line.Prefix, line.Suffix })
                 foreach (var word in panel.Split(' ', '-').Where(w => w.Length > 0))
-                    if (!entries.Words.IsWordOrName(word.ToLowerInvariant(), PanelWordMaxSize) || lists.WordParts.Contains(word))
+                    if (!entries.Words.IsWordOrName(word.ToLowerInvariant(), PanelWordMaxSize) || IsListedPart(level, word))
                         yield return new(level.Id, $"the panel \"{panel.Trim()}\" shows {word}, which is no everyday word of its own");
     }
+
+    /// <summary>A panel word the reader listed as a fragment; the kept levels predate some entries and stay as served.</summary>
+    private bool IsListedPart(ReviewedLevel level, string word) => level.Id > ModelReport.KeptLevels && lists.WordParts.Contains(word);
 
     private static IEnumerable<LevelProblem> DecoyProblems(ReviewedLevel level)
     {

@@ -6,7 +6,8 @@ namespace Lexorin.LevelTool.Review;
 public static class FileBuilder
 {
     /// <summary>How far ahead in the climb a level may be brought forward to keep neighbours apart.</summary>
-    public const int RepairWindow = 40;
+    public const int RepairWindow = 150;
+    private const int MaxRepairPasses = 10;
 
     public static List<GeneratedLevel> Order(IReadOnlyList<GeneratedLevel> built, DifficultyModel model, int keep, SamenessGates sameness)
     {
@@ -33,9 +34,16 @@ public static class FileBuilder
             placed.Add(pending[Math.Max(0, at)]);
             pending.RemoveAt(Math.Max(0, at));
         }
-        for (var j = keep; j < placed.Count; j++)
-            if (Clashing(placed, j, sameness, before: true) is { } i && i >= keep)
-                MoveBack(placed, i, j - SamenessGates.MinDistance, keep, sameness);
+        // A later move can shift an earlier mend back into reach, so mend until a pass moves nothing.
+        for (var pass = 0; pass < MaxRepairPasses; pass++)
+        {
+            var moved = false;
+            for (var j = keep; j < placed.Count; j++)
+                if (Clashing(placed, j, sameness, before: true) is { } i && i >= keep)
+                    moved |= MoveBack(placed, i, j - SamenessGates.MinDistance, keep, sameness);
+            if (!moved)
+                break;
+        }
         return placed;
     }
 
@@ -79,8 +87,8 @@ public static class FileBuilder
         return false;
     }
 
-    /// <summary>Moves the level at <paramref name="from"/> to the latest place up to <paramref name="latest"/> where it clashes with nothing.</summary>
-    private static void MoveBack(List<GeneratedLevel> levels, int from, int latest, int first, SamenessGates sameness)
+    /// <summary>Moves the level at <paramref name="from"/> to the latest place up to <paramref name="latest"/> where it clashes with nothing; false when there is none.</summary>
+    private static bool MoveBack(List<GeneratedLevel> levels, int from, int latest, int first, SamenessGates sameness)
     {
         var level = levels[from];
         levels.RemoveAt(from);
@@ -91,9 +99,10 @@ public static class FileBuilder
                 && (at == 0 || Clashing(levels, at - 1, sameness, before: false) is null)
                 && (at + 1 >= levels.Count || Clashing(levels, at + 1, sameness, before: false) is null)
                 && !HasLongRun(levels))
-                return;
+                return true;
             levels.RemoveAt(at);
         }
         levels.Insert(from, level);
+        return false;
     }
 }

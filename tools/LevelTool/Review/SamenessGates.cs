@@ -2,7 +2,8 @@ namespace Lexorin.LevelTool.Review;
 
 /// <summary>
 /// Checks across a file that keep levels from feeling alike: a partner panel in few levels, forms
-/// of one word and mirror levels far apart, and no two neighbours on one theme.
+/// of one word and mirror levels far apart, an answer not seen on a panel nearby, and no two
+/// neighbours on one theme.
 /// </summary>
 public sealed class SamenessGates(EditorialLists lists)
 {
@@ -41,12 +42,24 @@ public sealed class SamenessGates(EditorialLists lists)
         var shared = a.Panels.Intersect(b.Panels).ToList();
         if (Stem(a.Answer) == Stem(b.Answer))
             return $"{b.Answer} is a form of {a.Answer} (level {a.Id}): forms of one word lie {MinDistance} levels apart";
+        if (b.Id > ModelReport.KeptLevels && PanelWordOf(b.Panels, a.Answer) is { } shownAfter)
+            return $"the panel {shownAfter} shows the answer of level {a.Id} ({a.Answer}): an answer stays off the panels for {MinDistance} levels";
+        if (b.Id > ModelReport.KeptLevels && PanelWordOf(a.Panels, b.Answer) is { } shownBefore)
+            return $"{b.Answer} was shown on the panel {shownBefore} at level {a.Id}: an answer stays off the panels for {MinDistance} levels";
         if (shared.Count >= MirrorSharedPanels || lists.AreMirrors(a.Answer, b.Answer))
             return $"{b.Answer} mirrors {a.Answer} (level {a.Id}{(shared.Count > 0 ? ", both with " + string.Join(", ", shared) : "")}): mirror levels lie {MinDistance} levels apart";
         if (distance == 1 && shared.Count > 0)
             return $"{b.Answer} follows {a.Answer} on one theme ({string.Join(", ", shared)})";
         return null;
     }
+
+    /// <summary>
+    /// The panel holding <paramref name="answer"/> or a form of it as a word (DOUBLE of DOUBLE-___,
+    /// BOWL of BOWLING), or null. -Y is no ending here: BELLY is not a form of BELL on a panel.
+    /// </summary>
+    private static string? PanelWordOf(IReadOnlySet<string> panels, string answer) =>
+        panels.FirstOrDefault(panel => panel.Split(' ', '-')
+            .Any(word => word.Length > 0 && Stem(word, yEnding: false) == Stem(answer, yEnding: false)));
 
     /// <summary>Partner panels seen in more than <see cref="MaxLevelsPerPanel"/> levels, most used first, with their level count.</summary>
     public static List<(string Panel, int Levels)> PanelsOverBudget(IReadOnlyList<ReviewedLevel> levels) =>
@@ -70,10 +83,10 @@ public sealed class SamenessGates(EditorialLists lists)
         .ToHashSet();
 
     /// <summary>The word an answer is a form of: HUNTER, HUNTING and HUNTS are all HUNT; RUNNER is RUN; DANCER is DANC, as is DANCE.</summary>
-    public static string Stem(string answer)
+    public static string Stem(string answer, bool yEnding = true)
     {
         var stem = answer.ToUpperInvariant();
-        foreach (var ending in Endings)
+        foreach (var ending in Endings.Where(e => yEnding || e != "Y"))
             if (stem.EndsWith(ending, StringComparison.Ordinal) && stem.Length - ending.Length >= MinStem)
             {
                 stem = stem[..^ending.Length];
