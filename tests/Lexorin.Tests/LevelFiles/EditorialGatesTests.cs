@@ -207,6 +207,21 @@ public sealed class EditorialGatesTests(WordSourceFixture words) : IClassFixture
         Assert.Contains("7: 6 answers of 3 letters in a row", problems);
     }
 
+    private static ReviewedLevel EasyLevel(int id) => Level(id, "SNOW", "SNOWBEADFILTRC", ["_ MAN", "_ BALL", "_ FLAKE", "_ STORM"]);
+
+    private static ReviewedLevel HardLevel(int id) => Level(id, "QUILL", "QUILLAEGMOPRTB", ["_ PEN", "_ FEATHER", "GOOSE _", "_ WORK"]);
+
+    [Fact]
+    public void NoBlockOfFiftyAfterTheKeptLevelsIsEasierThanTheirLastStretch()
+    {
+        var climbs = FileProblems(EasyLevel(1), EasyLevel(301), EasyLevel(302), HardLevel(344), HardLevel(394));
+        var dips = FileProblems(EasyLevel(1), HardLevel(301), HardLevel(302), HardLevel(344), EasyLevel(394));
+
+        Assert.DoesNotContain(climbs, p => p.Contains("where the kept levels end"));
+        var dip = Assert.Single(dips, p => p.Contains("where the kept levels end"));
+        Assert.StartsWith("394: levels 394-443 are easier on the model", dip);
+    }
+
     [Theory]
     [InlineData(400, "_ BERG", "BERG")]   // in the lists, but the reader named it a broken part
     [InlineData(200, "_ BERG", null)]     // the kept levels may show what the reader listed after them

@@ -8,8 +8,8 @@ public sealed class LevelGenerator(WordNetLexicon lexicon, PhraseFinder finder)
     /// <summary>Answers should be everyday words themselves, not only parts of phrases.</summary>
     public const double MinAnswerFrequency = 8;
 
-    /// <summary>How many clean trays a level that should be harder chooses among.</summary>
-    public const int HardTrayChoices = 24;
+    /// <summary>How many trays are drawn for a level that should be harder; the hardest clean one is taken.</summary>
+    public const int HardTrayChoices = 200;
 
     public List<string> Warnings { get; } = [];
 
@@ -142,8 +142,8 @@ public sealed class LevelGenerator(WordNetLexicon lexicon, PhraseFinder finder)
     /// <summary>
     /// Trays for the candidates in the order given. <paramref name="trayCheck"/>, when given, must
     /// also accept a tray: the editorial rival check, which reads inflected forms and closed compounds.
-    /// <paramref name="trayHardness"/>, when it gives a score for a candidate, picks the hardest of
-    /// <see cref="HardTrayChoices"/> clean trays instead of the first.
+    /// <paramref name="trayHardness"/>, when it gives a score for a candidate, picks the hardest clean
+    /// one of <see cref="HardTrayChoices"/> trays drawn instead of the first clean tray.
     /// </summary>
     public List<GeneratedLevel> BuildInOrder(IReadOnlyList<LevelCandidate> candidates, IReadOnlyList<double> difficulties,
         Func<LevelCandidate, string, bool>? trayCheck = null, Func<LevelCandidate, Func<string, double>?>? trayHardness = null)

@@ -22,14 +22,7 @@ public static class TrayBuilder
         var best = "";
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            var letters = answer.ToList();
-            while (letters.Count < LevelValidator.TrayLength)
-            {
-                var letter = DecoyPool[random.Next(DecoyPool.Length)];
-                if (letters.Count(c => c == letter) < MaxCopiesOfLetter)
-                    letters.Add(letter);
-            }
-            var tray = string.Concat(letters.OrderBy(_ => random.Next()));
+            var tray = Draw(answer, random);
             if (best.Length == 0)
                 best = tray;
             if (isClean(tray))
@@ -39,25 +32,31 @@ public static class TrayBuilder
     }
 
     /// <summary>
-    /// Of the first <paramref name="choices"/> clean trays, the one <paramref name="hardness"/> scores
-    /// highest (the first of equals); the first tray tried when none is clean.
+    /// Of <paramref name="choices"/> trays drawn, the one <paramref name="hardness"/> scores highest
+    /// (the first of equals) that <paramref name="isClean"/> accepts. Scoring is cheap and the clean
+    /// check is not, so the trays are checked best first; when none of them is clean, the first clean
+    /// tray <see cref="Build(string, Func{string, bool}, Random)"/> finds.
     /// </summary>
     public static (string Tray, bool Clean) BuildHardest(string answer, Func<string, bool> isClean, Func<string, double> hardness, Random random, int choices)
     {
-        var (first, clean) = Build(answer, isClean, random);
-        if (!clean)
-            return (first, false);
-        var best = (Tray: first, Score: hardness(first));
-        for (var found = 1; found < choices;)
+        var drawn = Enumerable.Range(0, choices).Select(_ => Draw(answer, random)).ToList();
+        foreach (var tray in drawn.OrderByDescending(hardness))
+            if (isClean(tray))
+                return (tray, true);
+        return Build(answer, isClean, random);
+    }
+
+    /// <summary>The answer's letters and decoys drawn by letter frequency, shuffled.</summary>
+    private static string Draw(string answer, Random random)
+    {
+        var letters = answer.ToList();
+        while (letters.Count < LevelValidator.TrayLength)
         {
-            var (tray, ok) = Build(answer, isClean, random);
-            if (!ok)
-                break;
-            found++;
-            if (hardness(tray) is var score && score > best.Score)
-                best = (tray, score);
+            var letter = DecoyPool[random.Next(DecoyPool.Length)];
+            if (letters.Count(c => c == letter) < MaxCopiesOfLetter)
+                letters.Add(letter);
         }
-        return (best.Tray, true);
+        return string.Concat(letters.OrderBy(_ => random.Next()));
     }
 
     public static bool CanSpell(string word, string tray) => !LevelValidator.MissingLetters(word, tray).Any();

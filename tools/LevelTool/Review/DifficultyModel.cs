@@ -26,8 +26,46 @@ public sealed class DifficultyModel(PhraseEntries entries, PhraseFinder finder)
     }
 
     /// <summary>Common words of the answer's length, other than the answer, that the tray spells: false trails.</summary>
-    public int SpelledWords(string answer, string tray) =>
-        entries.Words.WordsOfLength(answer.Length, SearchWordMaxSize).Count(w => w != answer && TrayBuilder.CanSpell(w, tray));
+    public int SpelledWords(string answer, string tray)
+    {
+        // Counted for many trays of every appended level, so the words' letters are counted once.
+        var trayLetters = LetterCounts(tray);
+        return trayLetters is null ? 0 : SearchWords(answer.Length).Count(w => w.Word != answer && Within(w.Letters, trayLetters));
+    }
+
+    private readonly Dictionary<int, List<(string Word, int[] Letters)>> _searchWords = [];
+
+    private List<(string Word, int[] Letters)> SearchWords(int length)
+    {
+        if (!_searchWords.TryGetValue(length, out var words))
+            _searchWords[length] = words = entries.Words.WordsOfLength(length, SearchWordMaxSize)
+                .Select(w => (w, LetterCounts(w)))
+                .Where(w => w.Item2 is not null)
+                .Select(w => (w.w, w.Item2!))
+                .ToList();
+        return words;
+    }
+
+    /// <summary>How often each of A to Z occurs; null when the text holds anything else (no tray spells it).</summary>
+    private static int[]? LetterCounts(string text)
+    {
+        var counts = new int[26];
+        foreach (var c in text)
+        {
+            if (c is < 'A' or > 'Z')
+                return null;
+            counts[c - 'A']++;
+        }
+        return counts;
+    }
+
+    private static bool Within(int[] word, int[] tray)
+    {
+        for (var i = 0; i < word.Length; i++)
+            if (word[i] > tray[i])
+                return false;
+        return true;
+    }
 
     /// <summary>
     /// log(1 + the WordNet familiarity measure), plus up to 4.25 when the closed compound is in a

@@ -2,7 +2,8 @@ namespace Lexorin.LevelTool.Review;
 
 /// <summary>
 /// Checks on the order of a whole file, level 1 first: an opening that varies the answer length
-/// soon and never runs long on one length, and the first hundred the easiest on the model.
+/// soon and never runs long on one length, the first hundred the easiest on the model, and the
+/// appended levels no easier, block by block, than the kept levels' last stretch.
 /// </summary>
 public sealed class OrderGates(DifficultyModel model)
 {
@@ -23,6 +24,8 @@ public sealed class OrderGates(DifficultyModel model)
             .Select(l => model.Features(l.Level.AnswerLetters, l.Level.Solves, l.Level.Avc)).ToList());
         foreach (var problem in OpeningBlockProblems(levels, scores))
             yield return problem;
+        foreach (var problem in ClimbFloorProblems(levels, scores))
+            yield return problem;
     }
 
     private static IEnumerable<LevelProblem> OpeningProblems(IReadOnlyList<ReviewedLevel> levels)
@@ -36,6 +39,24 @@ public sealed class OrderGates(DifficultyModel model)
             run = levels[i].Level.AnswerLetters.Length == levels[i - 1].Level.AnswerLetters.Length ? run + 1 : 1;
             if (run == MaxSameLengthRun + 1)
                 yield return new(levels[i].Id, $"{MaxSameLengthRun + 1} answers of {levels[i].Level.AnswerLetters.Length} letters in a row");
+        }
+    }
+
+    /// <summary>
+    /// Each block of <see cref="ModelReport.BlockSize"/> after the kept levels, breathers included,
+    /// at least as hard on the model as levels 301-343: the climb goes on from where they end.
+    /// </summary>
+    private static IEnumerable<LevelProblem> ClimbFloorProblems(IReadOnlyList<ReviewedLevel> levels, IReadOnlyList<double> scores)
+    {
+        var floor = ModelReport.Mean(levels, scores, ModelReport.KeptTailStart, ModelReport.KeptLevels);
+        if (double.IsNaN(floor))
+            yield break;
+        for (var start = ModelReport.KeptLevels + 1; start <= levels[^1].Id; start += ModelReport.BlockSize)
+        {
+            var end = start + ModelReport.BlockSize - 1;
+            if (ModelReport.Mean(levels, scores, start, end) is var block && block < floor)
+                yield return new(start, $"levels {start}-{end} are easier on the model ({block:0.00}) than levels " +
+                    $"{ModelReport.KeptTailStart}-{ModelReport.KeptLevels} ({floor:0.00}): the climb goes on from where the kept levels end");
         }
     }
 
