@@ -8,7 +8,7 @@ using static Lexorin.Tests.Server.ServerTestKit;
 namespace Lexorin.Tests.Server;
 
 /// <summary>The desktop's analytics service, its HTTP client and the real server, end to end.</summary>
-public sealed class AnalyticsToServerTests : IAsyncDisposable
+public sealed class AnalyticsToServerTests : IAsyncLifetime
 {
     // Only a guard against a hang: nothing asserted depends on how long delivery took.
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
@@ -19,7 +19,9 @@ public sealed class AnalyticsToServerTests : IAsyncDisposable
     readonly TempFolder saves = new();
     readonly GuardedHttpClient http = new();
 
-    public async ValueTask DisposeAsync()
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
     {
         http.Dispose();
         await stores.DisposeAsync();

@@ -7,12 +7,14 @@ namespace Lexorin.Tests.Server;
 /// The designer's figures as kept on ingest, per level and level-file version, and a player's removal by
 /// deletion or by the retention, on SQLite and, where one is running, on PostgreSQL.
 /// </summary>
-public sealed class EventFiguresTests : IAsyncDisposable
+public sealed class EventFiguresTests : IAsyncLifetime
 {
     private const long Hour = 3600 * 1000, Day = 24 * Hour;
     private readonly EventStores stores = new();
 
-    public ValueTask DisposeAsync() => stores.DisposeAsync();
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync() => await stores.DisposeAsync();
 
     /// <summary>A batch from the game with its envelope: each event as (id, name, level, file, mode, seconds on the board).</summary>
     private static IReadOnlyList<StoredEvent> Batch(string installation, params (string Id, string Name, int Level, string File, string Mode, double Seconds)[] events)

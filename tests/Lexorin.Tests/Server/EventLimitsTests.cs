@@ -7,12 +7,14 @@ using static Lexorin.Tests.Server.ServerTestKit;
 namespace Lexorin.Tests.Server;
 
 /// <summary>What one client may add to the events database, on the real server over loopback.</summary>
-public sealed class EventLimitsTests : IAsyncDisposable
+public sealed class EventLimitsTests : IAsyncLifetime
 {
     private readonly TempFolder levels = new();
     private readonly EventStores stores = new();
 
-    public async ValueTask DisposeAsync()
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
     {
         await stores.DisposeAsync();
         levels.Dispose();

@@ -4,14 +4,16 @@ using Lexorin.Server;
 namespace Lexorin.Tests.Server;
 
 /// <summary>The store's statements, on SQLite and, where one is running, on PostgreSQL.</summary>
-public sealed class EventStoreTests : IAsyncDisposable
+public sealed class EventStoreTests : IAsyncLifetime
 {
     private readonly EventStores stores = new();
 
     // Early on the first day of 1970: the batches of these tests arrive at 1 and 2 ms.
     private const long Now = 1000;
 
-    public ValueTask DisposeAsync() => stores.DisposeAsync();
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync() => await stores.DisposeAsync();
 
     private static IReadOnlyList<StoredEvent> Batch(string installation, params string[] events)
     {

@@ -18,6 +18,7 @@ public sealed class PostgresFactAttribute : FactAttribute
 /// Fresh, empty event stores of each kind the server supports: an SQLite file in a temp folder, and a schema of
 /// its own in the PostgreSQL server named by <see cref="PostgresVariable"/> when there is one.
 /// </summary>
+/// <remarks>A test class disposes of it in its IAsyncLifetime.DisposeAsync: xunit 2 never calls a test class's IAsyncDisposable.</remarks>
 public sealed class EventStores : IAsyncDisposable
 {
     public const string PostgresVariable = "LEXORIN_TEST_POSTGRES";

@@ -9,13 +9,15 @@ using static Lexorin.Tests.Server.ServerTestKit;
 namespace Lexorin.Tests.Server;
 
 /// <summary>A player's events removed for real: asked for over HTTP or by LevelTool, or by the retention, on both databases.</summary>
-public sealed class ForgettingTests : IAsyncDisposable
+public sealed class ForgettingTests : IAsyncLifetime
 {
     private const string Token = "a-long-enough-stats-token";
     private readonly EventStores stores = new();
     private readonly TempFolder levels = new();
 
-    public async ValueTask DisposeAsync()
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
     {
         await stores.DisposeAsync();
         levels.Dispose();

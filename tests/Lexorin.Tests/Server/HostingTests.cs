@@ -8,18 +8,14 @@ using static Lexorin.Tests.Server.ServerTestKit;
 namespace Lexorin.Tests.Server;
 
 /// <summary>The server as the open internet meets it: its headers, its private pages, its refusals.</summary>
-public sealed class HostingTests : IAsyncDisposable
+public sealed class HostingTests : IDisposable
 {
     private const string Token = "a-long-enough-stats-token";
     private readonly TempFolder levels = new();
 
     public HostingTests() => levels.Write("levels-1.json", PlayableLevels.File());
 
-    public ValueTask DisposeAsync()
-    {
-        levels.Dispose();
-        return ValueTask.CompletedTask;
-    }
+    public void Dispose() => levels.Dispose();
 
     private Task<LocalGameServer> Start(Func<GameServerOptions, GameServerOptions>? change = null) =>
         LocalGameServer.StartAsync((change ?? (o => o))(new GameServerOptions { LevelsDirectory = levels.Path }));
