@@ -35,6 +35,9 @@ public sealed class RawHttpServer : IDisposable
     /// <summary>When set, the head goes at once and the body one byte per this pause, as a crawling network sends it.</summary>
     public TimeSpan? BodyBytePause { get; init; }
 
+    /// <summary>Which requests' replies crawl, by the request's text; every one's unless set.</summary>
+    public Func<string, bool> Crawls { get; init; } = _ => true;
+
     public static byte[] Reply(int status, string body, bool withLength = true)
     {
         var head = $"HTTP/1.1 {status} X\r\nConnection: close\r\n" + (withLength ? $"Content-Length: {Encoding.UTF8.GetByteCount(body)}\r\n" : "") + "\r\n";
@@ -65,7 +68,7 @@ public sealed class RawHttpServer : IDisposable
                 var stream = client.GetStream();
                 string request = await ReadRequestAsync(stream);
                 lock (requests) requests.Add(request);
-                await WriteAsync(stream, reply(request));
+                await WriteAsync(stream, reply(request), Crawls(request));
             }
             catch (IOException)
             {
@@ -76,9 +79,9 @@ public sealed class RawHttpServer : IDisposable
         }
     }
 
-    async Task WriteAsync(NetworkStream stream, byte[] whole)
+    async Task WriteAsync(NetworkStream stream, byte[] whole, bool crawls)
     {
-        if (BodyBytePause is not { } pause)
+        if (BodyBytePause is not { } pause || !crawls)
         {
             await stream.WriteAsync(whole, stop.Token);
             return;
