@@ -106,6 +106,29 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
         return (exitCode, text);
     }
 
+    /// <summary>
+    /// The program on the test's display until what the test waits for has happened, then asked to
+    /// end, as a session's end asks it: frames count the clock's time, so a fixed number of them
+    /// could end before a busy machine got that far. Returns what it printed.
+    /// </summary>
+    string RunUntil(Func<LiveProgram, bool> happened, string[] args, Dictionary<string, string>? environment = null)
+    {
+        using var game = LiveProgram.OnDisplay(ManagedDesktop.NameOf(display)!, ["--frames", "7200", .. args], environment ?? []);
+        var deadline = DateTime.UtcNow + Patience;
+        while (!happened(game))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "not in time: " + game.Output);
+            Thread.Sleep(200);
+        }
+        game.Signal("TERM");
+        Assert.True(game.WaitForExit(), game.Output);
+        output.WriteLine(game.Output);
+        Assert.Equal(0, game.ExitCode);
+        return game.Output;
+    }
+
+    static Func<LiveProgram, bool> Printed(string line) => game => game.WaitForLine(line, TimeSpan.FromSeconds(1));
+
     [WindowFact]
     public void The_program_draws_the_game_and_saves_a_screenshot_of_the_requested_size()
     {
@@ -124,17 +147,9 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
     {
         // ALSA's null device: a sound card that plays into nothing, so the sound path runs anywhere.
         string alsa = folder.Write("asound.conf", "pcm.!default {\n  type null\n}\nctl.!default {\n  type hw\n  card 0\n}\n");
-        // Frames count the clock's time, so on a busy machine a fixed number could end before the win:
-        // the game plays until the win, then is asked to end (the report comes with the frame limit).
-        using var game = LiveProgram.OnDisplay(ManagedDesktop.NameOf(display)!,
-            ["--frames", "3600", "--size", "540x960", "--data-dir", folder.Path, "--play", "--type", "white"],
+        string text = RunUntil(Printed("answerString: SNOW WHITE"), ["--size", "540x960", "--data-dir", folder.Path, "--play", "--type", "white"],
             new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa });
-        Assert.True(game.WaitForLine("answerString: SNOW WHITE"), game.Output);
-        game.Signal("TERM");
-        Assert.True(game.WaitForExit(), game.Output);
-        output.WriteLine(game.Output);
-        Assert.Equal(0, game.ExitCode);
-        Assert.Contains("; sound on", game.Output);
+        Assert.Contains("; sound on", text);
     }
 
     [WindowFact]
@@ -143,8 +158,8 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
         using var levels = new TempFolder();
         levels.Write("levels-5.json", Director.DirectorGames.LevelFileOf(20));
         using var server = LocalGameServer.Start(levels.Path);
-        var (exitCode, _) = RunProgram("--frames", "120", "--size", "360x640", "--data-dir", folder.Path, "--mute", "--server", server.BaseUrl);
-        Assert.Equal(0, exitCode);
+        RunUntil(_ => server.Requests.Any(r => r is { Method: "GET", Path: "/g20/levels/levels-5.json" }),
+            ["--size", "360x640", "--data-dir", folder.Path, "--mute", "--server", server.BaseUrl]);
         var version = Assert.Single(server.Requests, r => r.Path == "/vopsel_levels_version");
         Assert.Equal("20", version.Form["gid"]);
         Assert.Contains(server.Requests, r => r is { Method: "GET", Path: "/g20/levels/levels-5.json" });
@@ -157,14 +172,14 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
     {
         using var levels = new TempFolder();
         using var server = LocalGameServer.Start(levels.Path);
-        // Seven seconds at 60 frames a second: past the first batch, five seconds in.
-        var (exitCode, text) = RunProgram("--frames", "420", "--size", "360x640", "--data-dir", folder.Path, "--mute",
-            "--analytics", server.BaseUrl, "--play", "--type", "white");
-
-        Assert.Equal(0, exitCode);
-        Assert.Contains("Have fun", text);
-        var stats = ServerTestKit.ReadJson(ServerTestKit.Http.GetAsync(server.BaseUrl + "/stats").GetAwaiter().GetResult())
+        System.Text.Json.JsonElement Stats() => ServerTestKit.ReadJson(ServerTestKit.Http.GetAsync(server.BaseUrl + "/stats").GetAwaiter().GetResult())
             .GetAwaiter().GetResult().Json;
+        // Sent while the game plays, by its batches (the first goes five seconds in), not only at its exit.
+        string text = RunUntil(_ => Stats().GetProperty("levels") is var solved && solved.GetArrayLength() > 0 && solved[0].GetProperty("solved").GetInt64() > 0,
+            ["--size", "360x640", "--data-dir", folder.Path, "--mute", "--analytics", server.BaseUrl, "--play", "--type", "white"]);
+
+        Assert.Contains("Have fun", text);
+        var stats = Stats();
         var level1 = stats.GetProperty("levels")[0];
         Assert.Equal((1, 1, 1L), (stats.GetProperty("players").GetInt32(), level1.GetProperty("level").GetInt32(), level1.GetProperty("solved").GetInt64()));
         var id = File.ReadAllText(Path.Combine(folder.Path, "installation-id")).Trim();
@@ -178,9 +193,8 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
         levels.Write("levels-6.json", Director.DirectorGames.LevelFileOf(20));
         using var server = LocalGameServer.Start(levels.Path);
         using var nginx = new LocalNginx(levels.Path);
-        var (exitCode, _) = RunProgram("--frames", "120", "--size", "360x640", "--data-dir", folder.Path, "--mute",
-            "--server", server.BaseUrl, "--cdn", nginx.BaseUrl);
-        Assert.Equal(0, exitCode);
+        RunUntil(_ => nginx.AccessLog.Any(line => line.Contains("/g20/levels/levels-6.json", StringComparison.Ordinal)),
+            ["--size", "360x640", "--data-dir", folder.Path, "--mute", "--server", server.BaseUrl, "--cdn", nginx.BaseUrl]);
         Assert.Single(server.Requests, r => r.Path == "/vopsel_levels_version");
         Assert.DoesNotContain(server.Requests, r => r.Path.StartsWith("/g20/", StringComparison.Ordinal));
         Assert.Contains(nginx.AccessLog, line => line.Contains("\"GET /g20/levels/levels-6.json HTTP/1.1\" 200", StringComparison.Ordinal));
