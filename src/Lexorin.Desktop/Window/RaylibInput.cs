@@ -62,8 +62,7 @@ public sealed class RaylibInput : IDisposable
         buttons.FromState(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
             Pointer, clock.Elapsed.TotalSeconds);
         ReadKeys();
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c <= char.MaxValue) queue.Add(new InputEvent(InputEventKind.Character, Character: (char)c));
+        while (AddTypedCharacter()) { }
         ReadWindow();
     }
 
@@ -78,9 +77,8 @@ public sealed class RaylibInput : IDisposable
     }
 
     /// <summary>
-    /// Spends the time reading input as it arrives. Raylib keeps typed characters and pressed keys
-    /// in two queues, so a letter and a Backspace that fall within one poll lose their order; a poll
-    /// at each arrival keeps it.
+    /// Spends the time reading input as it arrives, so the platform's events are seen one by one
+    /// while the frame has time to spare.
     /// </summary>
     public void ReadInputFor(TimeSpan time)
     {
@@ -118,11 +116,17 @@ public sealed class RaylibInput : IDisposable
         // A whole chord can fall within one poll (xdotool's key alt+Return does): a modifier counts
         // if it is down, was let go in this poll, or was pressed in it before the key.
         bool alt = HeldThisPoll(KeyboardKey.LeftAlt, KeyboardKey.RightAlt), shift = HeldThisPoll(KeyboardKey.LeftShift, KeyboardKey.RightShift);
+        bool control = HeldThisPoll(KeyboardKey.LeftControl, KeyboardKey.RightControl);
         // Pressed since the last poll, in order; a key no longer down was released in the same poll.
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             alt |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
             shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+            // Raylib keeps typed characters in a queue of their own, so a letter and a Backspace
+            // within one poll (a busy frame, a fast typist) would lose their order. A key that types
+            // takes its character at its place; characters with no such key (an input method, a dead
+            // key) follow the keys, as do those typed with Control or Alt, which type nothing.
+            if (TypesACharacter(key) && !control && !alt) AddTypedCharacter();
             if (key == KeyboardKey.F11 || alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)
             {
                 fullscreenAsked = true;
@@ -140,6 +144,17 @@ public sealed class RaylibInput : IDisposable
             if (Raylib.IsKeyReleased(key)) queue.Add(new InputEvent(InputEventKind.KeyUp, Key: engineKey));
         }
     }
+
+    bool AddTypedCharacter()
+    {
+        int c = Raylib.GetCharPressed();
+        if (c == 0) return false;
+        if (c <= char.MaxValue) queue.Add(new InputEvent(InputEventKind.Character, Character: (char)c));
+        return true;
+    }
+
+    /// <summary>The main block's keys, from Space to the grave accent: the keypad types only with Num Lock on.</summary>
+    static bool TypesACharacter(KeyboardKey key) => key is >= KeyboardKey.Space and <= KeyboardKey.Grave;
 
     void ReadWindow()
     {
