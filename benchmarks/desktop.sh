@@ -7,7 +7,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 if [[ -z ${DISPLAY:-} ]]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"; fi
 runs=${1:-5}
-idle_frames=${IDLE_FRAMES:-780}   # 3 s of warm-up, then 10 s measured; 0 measures start-up only
+idle_frames=${IDLE_FRAMES:-840}   # start-up, 3 s of warm-up after its replies, then about 10 s measured; 0 measures start-up only
 
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT

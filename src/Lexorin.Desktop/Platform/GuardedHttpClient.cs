@@ -29,6 +29,7 @@ public sealed class GuardedHttpClient : IHttpClient, IDisposable
     readonly TimeSpan nameLookupTimeout;
     readonly TimeSpan totalTimeout;
     readonly Func<string, CancellationToken, Task<IPAddress[]>> lookUp;
+    int unseen;
 
     /// <param name="lookUp">The name resolver; the system's unless a test stands in for it.</param>
     public GuardedHttpClient(int maxReplyBytes = DefaultMaxReplyBytes, TimeSpan? nameLookupTimeout = null,
@@ -53,6 +54,12 @@ public sealed class GuardedHttpClient : IHttpClient, IDisposable
         client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
         client.DefaultRequestHeaders.UserAgent.ParseAdd($"{GameConfig.GameName}/{GameConfig.VersionString}");
     }
+
+    /// <summary>
+    /// Whether a request from <see cref="Get"/> or <see cref="PostForm"/> has not yet been seen done by its
+    /// poller: its reply, answered or not, is still to be handled.
+    /// </summary>
+    public bool HasUnseenReplies => Volatile.Read(ref unseen) > 0;
 
     public IHttpRequest Get(string url) => Send(url, uri => new HttpRequestMessage(HttpMethod.Get, uri));
 
@@ -98,8 +105,9 @@ public sealed class GuardedHttpClient : IHttpClient, IDisposable
     IHttpRequest Send(string url, Func<Uri, HttpRequestMessage> message)
     {
         if (!AddressPolicy.Allows(url, out var uri)) return HttpRequest.Failed();
-        var request = new HttpRequest();
         var outgoing = message(uri);
+        Interlocked.Increment(ref unseen);
+        var request = new HttpRequest(() => Interlocked.Decrement(ref unseen));
         // On a pool thread from the start: no part of the exchange may hold up a frame.
         _ = Task.Run(() => ExchangeAsync(outgoing, request));
         return request;

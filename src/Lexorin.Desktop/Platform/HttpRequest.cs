@@ -3,13 +3,23 @@ using Lexorin.Platform;
 namespace Lexorin.Desktop;
 
 /// <summary>A request answered on a pool thread and polled from the frame loop.</summary>
-public sealed class HttpRequest : IHttpRequest
+/// <param name="onSeenDone">Called once, when <see cref="IsDone"/> first answers true.</param>
+public sealed class HttpRequest(Action? onSeenDone = null) : IHttpRequest
 {
     volatile bool done;
     bool succeeded;
     string text = "";
+    Action? onSeenDone = onSeenDone;
 
-    public bool IsDone => done;
+    public bool IsDone
+    {
+        get
+        {
+            if (!done) return false;
+            Interlocked.Exchange(ref onSeenDone, null)?.Invoke();
+            return true;
+        }
+    }
     public bool Succeeded => done && succeeded;
     public string Text => done ? text : "";
 

@@ -124,7 +124,7 @@ public sealed class GameWindow(DesktopOptions options)
                 reader.WindowChanged = false;
                 sinceShown = 0;
             }
-            stats.FrameDone(present, frames);
+            stats.FrameDone(present, frames, http.HasUnseenReplies);
             if (options.Frames > 0 && stats.Frames >= options.Frames) break;
             double still = stillness.SecondsToSleep(input, present, events.Count > 0, reader.CanWaitForInput ? scene.SecondsUntilDue : 0);
             // A timed run ends on its frame, not a sleep later.

@@ -99,6 +99,26 @@ public class GuardedHttpClientTests
         Assert.Equal("late", Finish(request).Text);
     }
 
+    [Fact]
+    public void A_reply_stays_unseen_until_its_poller_finds_it_done()
+    {
+        using var server = new RawHttpServer(_ => RawHttpServer.Reply(200, "ok"));
+        using var http = new GuardedHttpClient();
+        Assert.False(http.HasUnseenReplies);
+        Assert.True(http.Get("http://example.com/").IsDone);
+        Assert.False(http.HasUnseenReplies, "refused before sending, so nothing is ahead");
+
+        var request = http.Get(server.BaseUrl + "/");
+        var deadline = DateTime.UtcNow + Patience;
+        while (!request.Succeeded && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        Assert.True(request.Succeeded);
+        Assert.True(http.HasUnseenReplies, "answered, but its poller has not looked yet");
+        Assert.True(request.IsDone);
+        Assert.False(http.HasUnseenReplies);
+        Assert.True(request.IsDone);
+        Assert.False(http.HasUnseenReplies);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -203,16 +203,21 @@ public class WindowTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void The_idle_main_menu_allocates_nothing_and_sleeps_between_a_few_turns_a_second()
     {
-        // The program measures from its fourth second on, once start-up is over. A server that refuses at
-        // once: an unanswered request to a distant one could end inside the measured seconds on a busy machine.
-        var (exitCode, text) = RunProgram("--frames", "330", "--size", "540x960", "--data-dir", folder.Path, "--mute",
-            "--server", "http://127.0.0.1:9");
+        // The program measures once start-up is over, three seconds after the start-up's replies were handled.
+        // The maker's games come late, as on a busy machine: their handling must not count as the still menu's.
+        using var server = new RawHttpServer(request =>
+        {
+            if (request.Contains("/get_our_games", StringComparison.Ordinal)) Thread.Sleep(TimeSpan.FromSeconds(3));
+            return RawHttpServer.Reply(500, "");
+        });
+        var (exitCode, text) = RunProgram("--frames", "660", "--size", "540x960", "--data-dir", folder.Path, "--mute",
+            "--server", server.BaseUrl);
         Assert.Equal(0, exitCode);
         Assert.Contains(" 0.0 bytes allocated per frame", text);
         Assert.Contains("; silent", text);
-        // 150 frames' time after warm-up, in a handful of the loop's turns rather than one a frame.
-        var turns = System.Text.RegularExpressions.Regex.Match(text, @"of (\d+) turns drawn");
-        Assert.True(turns.Success && int.Parse(turns.Groups[1].Value) < 30, text);
+        // A handful of the loop's turns a second rather than one a frame.
+        var turns = System.Text.RegularExpressions.Regex.Match(text, @"([\d.]+) turns a second");
+        Assert.True(turns.Success && double.Parse(turns.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) < 12, text);
     }
 
     [WindowFact]
