@@ -11,13 +11,14 @@ publish_game() {
     mkdir -p "$place"
     exec {publish_lock}>"$place/publish.lock"
     flock "$publish_lock"
+    local place_options=()
     if [[ -n ${BUILD_DIR:-} ]]; then
         published=$BUILD_DIR/publish/$rid
-        rm -rf "$published"
-        dotnet publish "$project" -p:PublishProfile="$rid" --nologo -v quiet --artifacts-path "$BUILD_DIR" -o "$published" >&2 {publish_lock}>&-
+        place_options=(--artifacts-path "$BUILD_DIR" -o "$published")
     else
+        # The profile's own folder.
         published=$project/bin/publish/$rid
-        rm -rf "$published"
-        dotnet publish "$project" -p:PublishProfile="$rid" --nologo -v quiet >&2 {publish_lock}>&-
     fi
+    rm -rf "$published"
+    dotnet publish "$project" -p:PublishProfile="$rid" --nologo -v quiet "${place_options[@]}" >&2 {publish_lock}>&-
 }

@@ -46,15 +46,16 @@ public sealed class DifficultyModel(PhraseEntries entries, PhraseFinder finder)
         return words;
     }
 
-    /// <summary>How often each of A to Z occurs; null when the text holds anything else (no tray spells it).</summary>
+    /// <summary>How often each letter of the level alphabet occurs; null when the text holds anything else (no tray spells it).</summary>
     private static int[]? LetterCounts(string text)
     {
-        var counts = new int[26];
+        var counts = new int[LevelFormat.Alphabet.Length];
         foreach (var c in text)
         {
-            if (c is < 'A' or > 'Z')
+            var letter = LevelFormat.Alphabet.IndexOf(c);
+            if (letter < 0)
                 return null;
-            counts[c - 'A']++;
+            counts[letter]++;
         }
         return counts;
     }
